@@ -1,0 +1,29 @@
+namespace SplashSquad.Engine.Core;
+
+/// <summary>
+/// The class-wide "shared instance" of a scene-wide component. A destroyed instance, or one from
+/// another world, counts as unset.
+/// </summary>
+public static class SharedInstance
+{
+    public static bool IsSet<T>(T? instance)
+        where T : Component =>
+        instance is not null && !instance.IsDestroyed && instance.World == World.CurrentOrNull;
+
+    /// <summary>Takes the slot for <paramref name="candidate"/> when it is unset; the first one wins.</summary>
+    public static bool TryClaim<T>(ref T? slot, T candidate)
+        where T : Component
+    {
+        if (IsSet(slot))
+        {
+            return false;
+        }
+
+        slot = candidate;
+        return true;
+    }
+
+    /// <summary>The instance, or null when it is unset.</summary>
+    public static T? Get<T>(T? slot)
+        where T : Component => IsSet(slot) ? slot : null;
+}

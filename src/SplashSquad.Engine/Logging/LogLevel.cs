@@ -1,0 +1,8 @@
+namespace SplashSquad.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

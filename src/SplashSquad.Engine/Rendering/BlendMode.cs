@@ -1,0 +1,8 @@
+namespace SplashSquad.Engine.Rendering;
+
+public enum BlendMode
+{
+    Opaque,
+    Transparent,
+    Additive,
+}

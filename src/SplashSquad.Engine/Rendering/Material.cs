@@ -1,0 +1,18 @@
+namespace SplashSquad.Engine.Rendering;
+
+/// <summary>How a surface looks: colour, an optional picture as texture, emission, blending.</summary>
+public sealed class Material(string name, Color color)
+{
+    public string Name { get; set; } = name;
+
+    public Color Color { get; set; } = color;
+
+    public Picture? Texture { get; set; }
+
+    /// <summary>0 lit normally, 1 fully self-lit.</summary>
+    public float Emission { get; set; }
+
+    public BlendMode Blend { get; set; } = BlendMode.Opaque;
+
+    public Material Copy() => new(Name, Color) { Texture = Texture, Emission = Emission, Blend = Blend };
+}

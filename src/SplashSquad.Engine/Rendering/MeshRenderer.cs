@@ -1,0 +1,37 @@
+using SplashSquad.Engine.Core;
+
+namespace SplashSquad.Engine.Rendering;
+
+/// <summary>Draws a primitive mesh at its object's transform with its first material.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshKind Mesh = MeshKind.Box;
+
+    public List<Material> Materials = [];
+
+    internal int RegistrySlot = -1;
+
+    public Material? Material
+    {
+        get => Materials.Count > 0 ? Materials[0] : null;
+        set
+        {
+            if (value is null)
+            {
+                Materials.Clear();
+            }
+            else if (Materials.Count == 0)
+            {
+                Materials.Add(value);
+            }
+            else
+            {
+                Materials[0] = value;
+            }
+        }
+    }
+
+    protected internal override void OnEnable() => World.Rendering.Add(this);
+
+    protected internal override void OnDisable() => World.Rendering.Remove(this);
+}

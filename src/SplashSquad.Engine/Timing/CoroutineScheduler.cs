@@ -1,0 +1,156 @@
+using System.Collections;
+using SplashSquad.Engine.Core;
+
+namespace SplashSquad.Engine.Timing;
+
+/// <summary>Resumes timed sequences and fires delayed calls once per frame.</summary>
+internal sealed class CoroutineScheduler(World world)
+{
+    private readonly List<Coroutine> running = [];
+    private readonly List<DelayedCall> delayed = [];
+
+    public int RunningCount => running.Count;
+
+    public Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        running.Add(co);
+        Step(co);
+        return co;
+    }
+
+    public void Stop(Coroutine co) => co.Finish();
+
+    public void StopAll(Component owner)
+    {
+        foreach (var co in running)
+        {
+            if (co.Owner == owner)
+            {
+                co.Finish();
+            }
+        }
+    }
+
+    public void Invoke(Component owner, Action action, float delay) =>
+        delayed.Add(new DelayedCall(owner, action, world.Clock.Time + delay));
+
+    public void CancelInvokes(Component owner)
+    {
+        for (var i = 0; i < delayed.Count; i++)
+        {
+            if (delayed[i].Owner == owner)
+            {
+                delayed[i] = delayed[i] with { Cancelled = true };
+            }
+        }
+    }
+
+    public bool HasInvoke(Component owner)
+    {
+        foreach (var call in delayed)
+        {
+            if (call.Owner == owner && !call.Cancelled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Resume every sequence whose wait is over, then every due delayed call.</summary>
+    public void Resume()
+    {
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var co = running[i];
+            if (co.IsRunning && co.LastStepFrame != world.Clock.FrameCount && IsDue(co))
+            {
+                Step(co);
+            }
+        }
+
+        running.RemoveAll(static c => !c.IsRunning);
+        FireDueCalls();
+    }
+
+    private void FireDueCalls()
+    {
+        var now = world.Clock.Time;
+        var count = delayed.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var call = delayed[i];
+            if (call.Cancelled || call.At > now)
+            {
+                continue;
+            }
+
+            delayed[i] = call with { Cancelled = true };
+            if (!call.Owner.GameObject.IsDestroyed)
+            {
+                world.Guard(call.Action);
+            }
+        }
+
+        delayed.RemoveAll(static c => c.Cancelled);
+    }
+
+    private bool IsDue(Coroutine co) => co.Wait switch
+    {
+        Coroutine.WaitKind.Frame => true,
+        Coroutine.WaitKind.GameTime => world.Clock.Time >= co.WakeAt - 1e-9,
+        Coroutine.WaitKind.RealTime => world.Clock.UnscaledTime >= co.WakeAt - 1e-9,
+        _ => co.WaitingFor is null || !co.WaitingFor.IsRunning,
+    };
+
+    private void Step(Coroutine co)
+    {
+        bool more;
+        co.LastStepFrame = world.Clock.FrameCount;
+        try
+        {
+            more = co.Routine.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            co.Finish();
+            world.ReportException(ex);
+            return;
+        }
+
+        if (!more)
+        {
+            co.Finish();
+            return;
+        }
+
+        switch (co.Routine.Current)
+        {
+            case WaitForSeconds w:
+                co.Wait = Coroutine.WaitKind.GameTime;
+                co.WakeAt = world.Clock.Time + w.Seconds;
+                break;
+            case WaitForSecondsRealtime w:
+                co.Wait = Coroutine.WaitKind.RealTime;
+                co.WakeAt = world.Clock.UnscaledTime + w.Seconds;
+                break;
+            case Coroutine other:
+                co.Wait = Coroutine.WaitKind.Other;
+                co.WaitingFor = other;
+                break;
+            case IEnumerator nested:
+                co.Wait = Coroutine.WaitKind.Other;
+                co.WaitingFor = Start(co.Owner, nested);
+                break;
+            default:
+                co.Wait = Coroutine.WaitKind.Frame;
+                break;
+        }
+
+    }
+
+    private readonly record struct DelayedCall(Component Owner, Action Action, double At, bool Cancelled = false);
+}

@@ -1,0 +1,38 @@
+namespace SplashSquad.Engine.Timing;
+
+/// <summary>
+/// Game time runs at real time × <see cref="TimeScale"/>; real time ignores the scale.
+/// A frame's real delta is capped so a stall doesn't teleport anything.
+/// </summary>
+public sealed class GameClock
+{
+    public const float DefaultMaxDelta = 0.1f;
+
+    public float TimeScale { get; set; } = 1f;
+
+    public float MaxDelta { get; set; } = DefaultMaxDelta;
+
+    /// <summary>Game seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame, capped.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since the world started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the world started.</summary>
+    public double UnscaledTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    internal void Advance(float realDelta)
+    {
+        var real = Math.Clamp(realDelta, 0f, MaxDelta);
+        UnscaledDeltaTime = real;
+        DeltaTime = real * Math.Max(TimeScale, 0f);
+        Time += DeltaTime;
+        UnscaledTime += real;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+
+namespace SplashSquad.Engine.UI;
+
+/// <summary>
+/// Lays the canvases out against the reference resolution and delivers pointer presses to the
+/// topmost touchable element. Pointer events queued between frames are delivered at the frame's start.
+/// </summary>
+public sealed class UiSystem
+{
+    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
+
+    private readonly List<Canvas> canvases = [];
+    private readonly List<PointerEvent> queue = [];
+    private readonly Dictionary<int, (IPointerHandler Handler, PointerEventData Data)> pressed = [];
+    private readonly HitFinder hitFinder = new();
+
+    /// <summary>The canvas in reference units: 1280×720 stretched along the window's longer side.</summary>
+    public Vector2 CanvasSize { get; private set; } = ReferenceResolution;
+
+    /// <summary>The touchable element under the mouse pointer, for hover looks.</summary>
+    public UiElement? Hovered { get; private set; }
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    public void SetWindowSize(float width, float height)
+    {
+        Scale = MathF.Max(0.01f, MathF.Min(width / ReferenceResolution.X, height / ReferenceResolution.Y));
+        CanvasSize = new Vector2(width / Scale, height / Scale);
+    }
+
+    public Vector2 WindowToCanvas(Vector2 pixels) => pixels / Scale;
+
+    public void PointerDown(int id, Vector2 canvasPosition) => queue.Add(new PointerEvent(PointerKind.Down, id, canvasPosition));
+
+    public void PointerMove(int id, Vector2 canvasPosition) => queue.Add(new PointerEvent(PointerKind.Move, id, canvasPosition));
+
+    public void PointerUp(int id, Vector2 canvasPosition) => queue.Add(new PointerEvent(PointerKind.Up, id, canvasPosition));
+
+    /// <summary>Presses and releases at a point, as a tap does.</summary>
+    public void Tap(Vector2 canvasPosition, int id = 0)
+    {
+        PointerDown(id, canvasPosition);
+        PointerUp(id, canvasPosition);
+    }
+
+    /// <summary>The topmost touchable element at a canvas point, if any.</summary>
+    public UiElement? HitTest(Vector2 canvasPosition)
+    {
+        hitFinder.Reset(canvasPosition);
+        Walk(hitFinder);
+        return hitFinder.Hit;
+    }
+
+    public UiRect RectOf(UiElement element)
+    {
+        var parent = element.Transform.Parent?.GameObject.GetComponent<UiElement>();
+        var parentRect = parent is null ? new UiRect(0, 0, CanvasSize.X, CanvasSize.Y) : RectOf(parent);
+        return element.Resolve(parentRect);
+    }
+
+    /// <summary>Visits every live element, canvases by sort order, each tree depth first.</summary>
+    public void Walk<TVisitor>(TVisitor visitor)
+        where TVisitor : IUiVisitor
+    {
+        SortCanvases();
+        var full = new UiRect(0, 0, CanvasSize.X, CanvasSize.Y);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            WalkObject(canvases[i].GameObject, full, visitor);
+        }
+    }
+
+    internal void AddCanvas(Canvas c) => canvases.Add(c);
+
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    internal void DispatchPointer()
+    {
+        if (queue.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < queue.Count; i++)
+        {
+            Deliver(queue[i]);
+        }
+
+        queue.Clear();
+    }
+
+    private static void WalkObject<TVisitor>(GameObject go, UiRect parentRect, TVisitor visitor)
+        where TVisitor : IUiVisitor
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var rect = parentRect;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UiElement e && e.Enabled)
+            {
+                rect = e.Resolve(parentRect);
+                visitor.Visit(e, rect);
+            }
+        }
+
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            WalkObject(t.Children[i].GameObject, rect, visitor);
+        }
+    }
+
+    private static IPointerHandler? HandlerOf(UiElement element)
+    {
+        for (var t = element.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is IPointerHandler h && comps[i].IsActiveAndEnabled)
+                {
+                    return h;
+                }
+            }
+
+            if (t.GameObject.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable and allocation-free; the list is short and nearly sorted.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = c;
+        }
+    }
+
+    private void Deliver(PointerEvent e)
+    {
+        var hit = HitTest(e.Position);
+        if (e.Id == 0)
+        {
+            Hovered = hit;
+        }
+
+        switch (e.Kind)
+        {
+            case PointerKind.Down:
+                if (pressed.ContainsKey(e.Id) || hit is null)
+                {
+                    return;
+                }
+
+                var handler = HandlerOf(hit);
+                if (handler is null)
+                {
+                    return;
+                }
+
+                var data = new PointerEventData { PointerId = e.Id, Position = e.Position, PressPosition = e.Position };
+                pressed[e.Id] = (handler, data);
+                handler.OnPointerDown(data);
+                break;
+            case PointerKind.Move:
+                if (pressed.TryGetValue(e.Id, out var drag))
+                {
+                    drag.Data.Delta = e.Position - drag.Data.Position;
+                    drag.Data.Position = e.Position;
+                    drag.Handler.OnDrag(drag.Data);
+                }
+
+                break;
+            case PointerKind.Up:
+                if (pressed.Remove(e.Id, out var up))
+                {
+                    up.Data.Delta = e.Position - up.Data.Position;
+                    up.Data.Position = e.Position;
+                    up.Data.ReleasedOver = hit is not null && HandlerOf(hit) == up.Handler;
+                    up.Handler.OnPointerUp(up.Data);
+                }
+
+                break;
+        }
+    }
+
+    private enum PointerKind
+    {
+        Down,
+        Move,
+        Up,
+    }
+
+    private readonly record struct PointerEvent(PointerKind Kind, int Id, Vector2 Position);
+
+    private sealed class HitFinder : IUiVisitor
+    {
+        private Vector2 point;
+
+        public UiElement? Hit { get; private set; }
+
+        public void Reset(Vector2 p)
+        {
+            point = p;
+            Hit = null;
+        }
+
+        public void Visit(UiElement element, UiRect rect)
+        {
+            if (element.RaycastTarget && rect.Contains(point))
+            {
+                Hit = element;
+            }
+        }
+    }
+}
