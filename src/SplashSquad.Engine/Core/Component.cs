@@ -78,7 +78,7 @@ public abstract class Component
     /// <summary>Starts a timed sequence; it runs to its first wait at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
-        if (!GameObject.ActiveInHierarchy)
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
         {
             World.Log.Warning($"Timed sequence not started: '{GameObject.Name}' is inactive.");
             var dead = new Coroutine(this, routine);
@@ -146,6 +146,12 @@ public abstract class Component
         IsLive = false;
         UpdateSlot = -1;
         LateUpdateSlot = -1;
+        ResetOwnState();
+    }
+
+    /// <summary>Clears engine bookkeeping a copy must not inherit from its template.</summary>
+    internal virtual void ResetOwnState()
+    {
     }
 
     internal void Activate()

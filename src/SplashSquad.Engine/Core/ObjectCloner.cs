@@ -6,11 +6,17 @@ namespace SplashSquad.Engine.Core;
 
 /// <summary>
 /// Deep copy of an object tree: every component with its field values; references that pointed inside
-/// the copied tree point to the copies, others stay; lists and arrays are copied, not shared.
+/// the copied tree point to the copies, others stay; lists, arrays, dictionaries and sets are copied,
+/// not shared; delegates aimed at components inside the tree are aimed at their copies.
 /// </summary>
 internal static class ObjectCloner
 {
+    private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
+                                                BindingFlags.DeclaredOnly;
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
+    private static readonly ConcurrentDictionary<Type, bool> HoldsReferences = new();
+    private static readonly ConcurrentDictionary<Type, MethodInfo> SetAdders = new();
     private static readonly MethodInfo MemberwiseCloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
@@ -27,14 +33,23 @@ internal static class ObjectCloner
         return root;
     }
 
+    /// <summary>The copy of <paramref name="component"/> (a component of <paramref name="source"/>) on <paramref name="copy"/>.</summary>
     public static T Counterpart<T>(T component, GameObject source, GameObject copy)
         where T : Component
     {
+        // The copy holds the source's live components in the same order.
+        var index = 0;
         for (var i = 0; i < source.Components.Count; i++)
         {
-            if (source.Components[i] == component)
+            var c = source.Components[i];
+            if (c == component)
             {
-                return (T)copy.Components[i];
+                return (T)copy.Components[index];
+            }
+
+            if (!c.Removed)
+            {
+                index++;
             }
         }
 
@@ -84,20 +99,25 @@ internal static class ObjectCloner
         return copy;
     }
 
-    private static void RemapFields(Component c, Dictionary<object, object> map)
+    private static void RemapFields(object target, Dictionary<object, object> map)
     {
-        foreach (var field in ReferenceFields.GetOrAdd(c.GetType(), FindReferenceFields))
+        foreach (var field in ReferenceFields.GetOrAdd(target.GetType(), FindReferenceFields))
         {
-            var value = field.GetValue(c);
+            var value = field.GetValue(target);
             if (value is not null)
             {
-                field.SetValue(c, Remap(value, map));
+                field.SetValue(target, Remap(value, map));
             }
         }
     }
 
-    private static object Remap(object value, Dictionary<object, object> map)
+    private static object? Remap(object? value, Dictionary<object, object> map)
     {
+        if (value is null)
+        {
+            return null;
+        }
+
         if (value is GameObject or Transform or Component)
         {
             return map.TryGetValue(value, out var mapped) ? mapped : value;
@@ -108,32 +128,73 @@ internal static class ObjectCloner
             return RemapDelegate(del, map);
         }
 
+        var type = value.GetType();
+        if (type.IsValueType)
+        {
+            // A boxed copy of a struct that holds references: remap them inside the box.
+            if (HoldsReferencesCached(type))
+            {
+                RemapFields(value, map);
+            }
+
+            return value;
+        }
+
         if (value is Array array)
         {
             var copy = (Array)array.Clone();
-            if (!array.GetType().GetElementType()!.IsValueType)
+            if (HoldsReferencesCached(array.GetType().GetElementType()!))
             {
                 for (var i = 0; i < copy.Length; i++)
                 {
-                    var item = copy.GetValue(i);
-                    if (item is not null)
-                    {
-                        copy.SetValue(Remap(item, map), i);
-                    }
+                    copy.SetValue(Remap(copy.GetValue(i), map), i);
                 }
             }
 
             return copy;
         }
 
-        var type = value.GetType();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (!type.IsGenericType)
+        {
+            return value;
+        }
+
+        var definition = type.GetGenericTypeDefinition();
+        if (definition == typeof(List<>))
         {
             var source = (IList)value;
             var copy = (IList)Activator.CreateInstance(type, source.Count)!;
             foreach (var item in source)
             {
-                copy.Add(item is null ? null : Remap(item, map));
+                copy.Add(Remap(item, map));
+            }
+
+            return copy;
+        }
+
+        if (definition == typeof(Dictionary<,>))
+        {
+            var source = (IDictionary)value;
+            var comparer = type.GetProperty("Comparer")!.GetValue(value);
+            var copy = (IDictionary)Activator.CreateInstance(type, source.Count, comparer)!;
+            foreach (DictionaryEntry entry in source)
+            {
+                copy[Remap(entry.Key, map)!] = Remap(entry.Value, map);
+            }
+
+            return copy;
+        }
+
+        if (definition == typeof(HashSet<>))
+        {
+            var comparer = type.GetProperty("Comparer")!.GetValue(value);
+            var copy = Activator.CreateInstance(type, comparer)!;
+            var add = SetAdders.GetOrAdd(type, static t => t.GetMethod("Add")!);
+            var one = new object?[1];
+            foreach (var item in (IEnumerable)value)
+            {
+                one[0] = Remap(item, map);
+                add.Invoke(copy, one);
             }
 
             return copy;
@@ -162,14 +223,13 @@ internal static class ObjectCloner
 
     private static FieldInfo[] FindReferenceFields(Type type)
     {
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
-                                   BindingFlags.DeclaredOnly;
         var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object) && t != typeof(ValueType);
+             t = t.BaseType)
         {
-            foreach (var f in t.GetFields(Flags))
+            foreach (var f in t.GetFields(InstanceFields))
             {
-                if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
+                if (HoldsReferencesCached(f.FieldType))
                 {
                     fields.Add(f);
                 }
@@ -177,5 +237,31 @@ internal static class ObjectCloner
         }
 
         return [.. fields];
+    }
+
+    private static bool HoldsReferencesCached(Type type) => HoldsReferences.GetOrAdd(type, ComputeHoldsReferences);
+
+    // Strings and plain numbers never need remapping; a struct does when one of its fields does.
+    private static bool ComputeHoldsReferences(Type type)
+    {
+        if (type == typeof(string) || type.IsPrimitive || type.IsEnum || type.IsPointer)
+        {
+            return false;
+        }
+
+        if (!type.IsValueType)
+        {
+            return true;
+        }
+
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (f.FieldType != type && HoldsReferencesCached(f.FieldType))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

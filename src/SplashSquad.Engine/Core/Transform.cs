@@ -109,17 +109,25 @@ public sealed class Transform
     public void Rotate(Vector3 eulerDegrees) =>
         LocalRotation = localRotation * Angles.FromEuler(eulerDegrees);
 
+    /// <summary>A child by name, or a descendant by a path of names such as "Arm/Hand".</summary>
     public Transform? Find(string name)
     {
-        foreach (var child in children)
+        var t = this;
+        var start = 0;
+        while (t is not null && start <= name.Length)
         {
-            if (child.GameObject.Name == name)
+            var slash = name.IndexOf('/', start);
+            var end = slash < 0 ? name.Length : slash;
+            t = t.FindChild(name.AsSpan(start, end - start));
+            if (slash < 0)
             {
-                return child;
+                return t;
             }
+
+            start = slash + 1;
         }
 
-        return null;
+        return t;
     }
 
     public Transform GetChild(int index) => children[index];
@@ -140,7 +148,8 @@ public sealed class Transform
     /// <summary>Moves this object under <paramref name="parent"/> (null: to the scene root).</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
-        if (parent == Parent || (parent is not null && parent.IsChildOf(this)))
+        // A destroyed object stays where it was; a tree can't go under itself.
+        if (parent == Parent || GameObject.IsDestroyed || (parent is not null && (parent.GameObject.IsDestroyed || parent.IsChildOf(this))))
         {
             return;
         }
@@ -178,6 +187,19 @@ public sealed class Transform
         }
 
         GameObject.OnHierarchyActiveChanged(wasActive);
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+        {
+            if (name.SequenceEqual(child.GameObject.Name))
+            {
+                return child;
+            }
+        }
+
+        return null;
     }
 
     internal void AttachClone(Transform child) => children.Add(child);

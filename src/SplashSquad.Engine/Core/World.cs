@@ -73,6 +73,9 @@ public sealed class World : IDisposable
 
     public IPlatformServices Platform { get; set; } = new NullPlatformServices();
 
+    /// <summary>World-wide services by type, for the layers above the engine.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>Unhandled exceptions from callbacks, caught and logged so a frame never dies.</summary>
     public int ExceptionCount { get; private set; }
 
@@ -111,19 +114,32 @@ public sealed class World : IDisposable
         Input.EndFrame();
     }
 
-    public GameObject Instantiate(GameObject template, Transform? parent = null) =>
-        Instantiate(template, template.Transform.Position, template.Transform.Rotation, parent);
+    /// <summary>Spawns a copy under <paramref name="parent"/> keeping the template's local position, rotation and scale.</summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        var copy = ObjectCloner.Clone(this, template);
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: false);
+        }
 
-    /// <summary>Spawns an independent copy of <paramref name="template"/>'s whole tree.</summary>
+        copy.PropagateCloneActivation();
+        return copy;
+    }
+
+    /// <summary>
+    /// Spawns an independent copy of <paramref name="template"/>'s whole tree at a world position and
+    /// rotation, optionally under a parent (its local scale stays the template's).
+    /// </summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var copy = ObjectCloner.Clone(this, template);
-        copy.Transform.SetPositionAndRotation(position, rotation);
         if (parent is not null)
         {
-            copy.Transform.SetParent(parent, worldPositionStays: true);
+            copy.Transform.SetParent(parent, worldPositionStays: false);
         }
 
+        copy.Transform.SetPositionAndRotation(position, rotation);
         copy.PropagateCloneActivation();
         return copy;
     }
@@ -132,6 +148,13 @@ public sealed class World : IDisposable
         where T : Component
     {
         var copy = Instantiate(template.GameObject, position, rotation, parent);
+        return ObjectCloner.Counterpart(template, template.GameObject, copy);
+    }
+
+    public T Instantiate<T>(T template, Transform? parent = null)
+        where T : Component
+    {
+        var copy = Instantiate(template.GameObject, parent);
         return ObjectCloner.Counterpart(template, template.GameObject, copy);
     }
 
@@ -180,6 +203,11 @@ public sealed class World : IDisposable
     {
         foreach (var root in roots)
         {
+            if (root.IsTemplate)
+            {
+                continue;
+            }
+
             var found = root.GetComponentInChildren<T>();
             if (found is not null)
             {
@@ -288,7 +316,6 @@ public sealed class World : IDisposable
             }
         }
 
-        destroyQueue.Clear();
         delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
     }
 
@@ -409,7 +436,7 @@ public sealed class World : IDisposable
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (target, at) = delayedDestroys[i];
-            if (at <= now + 1e-9 || target.IsDestroyed)
+            if (at <= now + CoroutineScheduler.TimeTolerance || target.IsDestroyed)
             {
                 destroyQueue.Add(target);
                 delayedDestroys.RemoveAt(i);

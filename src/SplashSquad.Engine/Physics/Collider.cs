@@ -17,16 +17,36 @@ public abstract class Collider : Component
 
     internal bool Indexed;
 
+    // Bookkeeping of the physics world: the last query that tested this collider, and for static
+    // colliders their slot and the grid cells (absolute cell coordinates) they were inserted into.
+    internal int QueryStamp;
+    internal int StaticSlot = -1;
+    internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
+    internal bool InOversize;
+    internal bool PendingInsert;
+
     public int Layer => GameObject.Layer;
 
     /// <summary>World-space axis-aligned bounds.</summary>
     public abstract Bounds WorldBounds { get; }
 
-    /// <summary>Ray against this shape; <paramref name="direction"/> is normalised.</summary>
+    /// <summary>
+    /// Ray against this shape; <paramref name="direction"/> is normalised. A ray that starts inside
+    /// the shape does not hit it, so a ray cast from within a character passes out of it.
+    /// </summary>
     public abstract bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);
 
     /// <summary>The point of the shape (surface or inside) nearest to <paramref name="point"/>.</summary>
     public abstract Vector3 ClosestPoint(Vector3 point);
+
+    internal override void ResetOwnState()
+    {
+        Indexed = false;
+        QueryStamp = 0;
+        StaticSlot = -1;
+        InOversize = false;
+        PendingInsert = false;
+    }
 
     protected internal override void OnEnable() => World.Physics.Add(this);
 

@@ -1,88 +1,147 @@
 using System.Numerics;
+using SplashSquad.Engine.Core;
 
 namespace SplashSquad.Engine.Physics;
 
-/// <summary>Ray casts and overlaps against every enabled collider.</summary>
+/// <summary>
+/// Ray casts and overlaps against every enabled collider. Static colliders (level geometry) live in a
+/// grid over the ground plane so a ray only meets what lies along it; the few moving ones (characters)
+/// are tested one by one. Queries allocate nothing.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly List<Collider> staticColliders = [];
+    private readonly StaticGrid statics = new();
     private readonly List<Collider> dynamicColliders = [];
+    private int stamp;
 
-    public int ColliderCount => staticColliders.Count + dynamicColliders.Count;
+    public int ColliderCount => statics.Count + dynamicColliders.Count;
+
+    public int StaticCount => statics.Count;
+
+    public int DynamicCount => dynamicColliders.Count;
+
+    /// <summary>Edge of one grid cell in world units; changing it re-indexes the static colliders.</summary>
+    public float StaticCellSize
+    {
+        get => statics.CellSize;
+        set => statics.CellSize = value;
+    }
+
+    /// <summary>Static colliders too large or too far out for the grid, tested on every query.</summary>
+    public int StaticOutsideGridCount
+    {
+        get
+        {
+            statics.Flush();
+            return statics.OversizeCount;
+        }
+    }
 
     /// <summary>The nearest hit, skipping <paramref name="ignore"/>'s tree, within <paramref name="maxDistance"/> on a layer in <paramref name="layerMask"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.All, Core.Transform? ignore = null)
+        int layerMask = Layers.All, Transform? ignore = null)
     {
         hit = default;
         var lenSq = direction.LengthSquared();
-        if (lenSq < 1e-12f || maxDistance <= 0f)
+        if (!(lenSq > 1e-12f) || !(maxDistance > 0f) || !Finite(origin))
         {
             return false;
         }
 
-        var dir = direction / MathF.Sqrt(lenSq);
-        var best = maxDistance;
-        Collider? bestCollider = null;
-        var bestNormal = Vector3.Zero;
-        Test(staticColliders, origin, dir, layerMask, ignore, ref best, ref bestCollider, ref bestNormal);
-        Test(dynamicColliders, origin, dir, layerMask, ignore, ref best, ref bestCollider, ref bestNormal);
-        if (bestCollider is null)
+        var q = new RayQuery
+        {
+            Origin = origin,
+            Direction = direction / MathF.Sqrt(lenSq),
+            LayerMask = layerMask,
+            Ignore = ignore,
+            Stamp = NextStamp(),
+            Best = maxDistance,
+        };
+        statics.Raycast(ref q);
+        for (var i = 0; i < dynamicColliders.Count; i++)
+        {
+            q.Test(dynamicColliders[i]);
+        }
+
+        if (q.Hit is null)
         {
             return false;
         }
 
-        hit = new RaycastHit { Collider = bestCollider, Distance = best, Normal = bestNormal, Point = origin + (dir * best) };
+        hit = new RaycastHit { Collider = q.Hit, Distance = q.Best, Normal = q.Normal, Point = origin + (q.Direction * q.Best) };
         return true;
     }
 
-    /// <summary>Adds to <paramref name="results"/> every collider touching the sphere; returns how many.</summary>
+    /// <summary>Adds to <paramref name="results"/> every collider touching the sphere (triggers too); returns how many.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All)
     {
         var before = results.Count;
-        Overlap(staticColliders, center, radius, layerMask, results);
-        Overlap(dynamicColliders, center, radius, layerMask, results);
+        var q = new SphereQuery(center, radius, layerMask, NextStamp(), results);
+        statics.Overlap(in q);
+        for (var i = 0; i < dynamicColliders.Count; i++)
+        {
+            q.Test(dynamicColliders[i]);
+        }
+
         return results.Count - before;
+    }
+
+    /// <summary>Re-indexes a static collider whose object was moved after it was enabled.</summary>
+    public void RefreshStatic(Collider c)
+    {
+        if (c.Indexed && c.StaticSlot >= 0)
+        {
+            statics.Remove(c);
+            statics.Add(c);
+        }
     }
 
     internal void Add(Collider c)
     {
-        (c.IsStatic ? staticColliders : dynamicColliders).Add(c);
         c.Indexed = c.IsStatic;
-    }
-
-    internal void Remove(Collider c) => (c.Indexed ? staticColliders : dynamicColliders).Remove(c);
-
-    private static void Overlap(List<Collider> list, Vector3 center, float radius, int layerMask, List<Collider> results)
-    {
-        var r2 = radius * radius;
-        for (var i = 0; i < list.Count; i++)
+        c.QueryStamp = 0;
+        if (c.IsStatic)
         {
-            var c = list[i];
-            if (Layers.InMask(c.Layer, layerMask) && (c.ClosestPoint(center) - center).LengthSquared() <= r2)
-            {
-                results.Add(c);
-            }
+            statics.Add(c);
+        }
+        else
+        {
+            dynamicColliders.Add(c);
         }
     }
 
-    private static void Test(List<Collider> list, Vector3 origin, Vector3 dir, int layerMask, Core.Transform? ignore,
-        ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
+    internal void Remove(Collider c)
     {
-        for (var i = 0; i < list.Count; i++)
+        if (c.Indexed)
         {
-            var c = list[i];
-            if (c.IsTrigger || !Layers.InMask(c.Layer, layerMask) || (ignore is not null && c.Transform.IsChildOf(ignore)))
+            statics.Remove(c);
+        }
+        else
+        {
+            dynamicColliders.Remove(c);
+        }
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private int NextStamp()
+    {
+        if (++stamp == int.MaxValue)
+        {
+            // Wrapped: forget every old stamp so no collider looks already tested.
+            for (var i = 0; i < statics.All.Count; i++)
             {
-                continue;
+                statics.All[i].QueryStamp = 0;
             }
 
-            if (c.Raycast(origin, dir, best, out var d, out var n) && (d < best || bestCollider is null))
+            for (var i = 0; i < dynamicColliders.Count; i++)
             {
-                best = d;
-                bestCollider = c;
-                bestNormal = n;
+                dynamicColliders[i].QueryStamp = 0;
             }
+
+            stamp = 1;
         }
+
+        return stamp;
     }
 }

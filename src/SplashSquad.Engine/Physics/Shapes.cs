@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace SplashSquad.Engine.Physics;
 
-/// <summary>Ray and distance tests for the primitive shapes.</summary>
+/// <summary>
+/// Ray and distance tests for the primitive shapes. <c>dir</c> is normalised; a ray that starts
+/// inside a shape does not hit it.
+/// </summary>
 public static class Shapes
 {
     public static bool RaySphere(Vector3 origin, Vector3 dir, float maxDistance, Vector3 center, float radius,
@@ -13,7 +16,7 @@ public static class Shapes
         var m = origin - center;
         var b = Vector3.Dot(m, dir);
         var c = m.LengthSquared() - (radius * radius);
-        if (c > 0f && b > 0f)
+        if (c < 0f || (c > 0f && b > 0f))
         {
             return false;
         }
@@ -24,27 +27,29 @@ public static class Shapes
             return false;
         }
 
-        var t = -b - MathF.Sqrt(disc);
-        if (t < 0f)
-        {
-            normal = -dir;
-            return true;
-        }
-
+        var t = MathF.Max(0f, -b - MathF.Sqrt(disc));
         if (t > maxDistance)
         {
             return false;
         }
 
         distance = t;
-        normal = Vector3.Normalize(origin + (dir * t) - center);
+        var outward = origin + (dir * t) - center;
+        normal = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : -dir;
         return true;
     }
 
     public static bool RayCapsule(Vector3 origin, Vector3 dir, float maxDistance, Vector3 a, Vector3 b, float radius,
         out float distance, out Vector3 normal)
     {
-        // Nearest of the infinite cylinder (clipped to the segment) and the two end spheres.
+        distance = 0f;
+        normal = Vector3.Zero;
+        if ((origin - ClosestOnSegment(a, b, origin)).LengthSquared() < radius * radius)
+        {
+            return false;
+        }
+
+        // Nearest of the side (the infinite cylinder clipped to the segment) and the two end spheres.
         var best = float.MaxValue;
         var bestNormal = Vector3.Zero;
         var axis = b - a;
@@ -60,7 +65,7 @@ public static class Shapes
             var qa = dPerp.LengthSquared();
             var qb = 2f * Vector3.Dot(mPerp, dPerp);
             var qc = mPerp.LengthSquared() - (radius * radius);
-            if (qa > 1e-10f)
+            if (qa > 1e-10f && qc >= 0f)
             {
                 var disc = (qb * qb) - (4f * qa * qc);
                 if (disc >= 0f)
@@ -89,9 +94,74 @@ public static class Shapes
             bestNormal = nb;
         }
 
-        distance = best == float.MaxValue ? 0f : best;
+        if (best == float.MaxValue)
+        {
+            return false;
+        }
+
+        distance = best;
         normal = bestNormal;
-        return best != float.MaxValue;
+        return true;
+    }
+
+    /// <summary>Ray against a box given by its centre, rotation and half sizes.</summary>
+    public static bool RayBox(Vector3 origin, Vector3 dir, float maxDistance, Vector3 center, Quaternion rotation,
+        Vector3 half, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = Vector3.Zero;
+        var inv = Quaternion.Inverse(rotation);
+        var o = Vector3.Transform(origin - center, inv);
+        var d = Vector3.Transform(dir, inv);
+        var enter = float.NegativeInfinity;
+        var exit = float.PositiveInfinity;
+        var axis = -1;
+        var sign = 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            var oi = o[i];
+            var di = d[i];
+            var hi = half[i];
+            if (MathF.Abs(di) < 1e-8f)
+            {
+                if (oi < -hi || oi > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (-hi - oi) / di;
+            var t2 = (hi - oi) / di;
+            var s = -1f;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+                s = 1f;
+            }
+
+            if (t1 > enter)
+            {
+                enter = t1;
+                axis = i;
+                sign = s;
+            }
+
+            exit = MathF.Min(exit, t2);
+        }
+
+        // Behind, missed, starting inside (enter < 0) or beyond reach.
+        if (axis < 0 || enter > exit || enter < 0f || enter > maxDistance)
+        {
+            return false;
+        }
+
+        var local = Vector3.Zero;
+        local[axis] = sign;
+        normal = Vector3.Normalize(Vector3.Transform(local, rotation));
+        distance = enter;
+        return true;
     }
 
     public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)

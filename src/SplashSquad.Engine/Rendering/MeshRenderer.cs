@@ -31,6 +31,8 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    internal override void ResetOwnState() => RegistrySlot = -1;
+
     protected internal override void OnEnable() => World.Rendering.Add(this);
 
     protected internal override void OnDisable() => World.Rendering.Remove(this);

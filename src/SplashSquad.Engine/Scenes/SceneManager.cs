@@ -8,7 +8,7 @@ namespace SplashSquad.Engine.Scenes;
 /// </summary>
 public sealed class SceneManager(World world)
 {
-    /// <summary>Frames a background load takes at least, so its progress is visible.</summary>
+    /// <summary>Frames a background load reads for at least, so its progress is visible; the switch follows a frame later.</summary>
     public const int MinimumBackgroundFrames = 6;
 
     private readonly Dictionary<int, SceneDefinition> scenes = [];
@@ -57,8 +57,14 @@ public sealed class SceneManager(World world)
     /// <summary>Builds a scene now, outside the frame (start-up).</summary>
     public void LoadImmediately(int number)
     {
-        pendingScene = number;
-        EndOfFrame();
+        if (!scenes.ContainsKey(number))
+        {
+            world.Log.Error($"Scene {number} is not in the scene list.");
+            return;
+        }
+
+        pendingScene = null;
+        Switch(number);
     }
 
     internal void EndOfFrame()
@@ -70,10 +76,22 @@ public sealed class SceneManager(World world)
         }
 
         pendingScene = null;
+        Switch(number);
+    }
+
+    private void Switch(int number)
+    {
         world.ClearScene();
         ActiveScene = number;
-        scenes[number].Build(world);
-        SceneLoaded?.Invoke(number);
+        try
+        {
+            scenes[number].Build(world);
+            SceneLoaded?.Invoke(number);
+        }
+        catch (Exception ex)
+        {
+            world.ReportException(ex);
+        }
     }
 
     private void AdvanceBackground()
@@ -83,20 +101,36 @@ public sealed class SceneManager(World world)
             return;
         }
 
-        var more = preparing.MoveNext();
+        // One whole frame shows the finished reading (0.9) before the switch.
+        if (background.Progress >= 0.9f)
+        {
+            background.IsDone = true;
+            pendingScene = background.Scene;
+            preparing.Dispose();
+            preparing = null;
+            background = null;
+            return;
+        }
+
+        bool more;
+        try
+        {
+            more = preparing.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            world.ReportException(ex);
+            more = false;
+        }
+
         preparedSteps++;
         if (more || preparedSteps < MinimumBackgroundFrames)
         {
             var total = Math.Max(MinimumBackgroundFrames, preparedSteps + (more ? 2 : 0));
-            background.Progress = Math.Min(0.9f, Math.Max(background.Progress, 0.9f * preparedSteps / total));
+            background.Progress = Math.Min(0.89f, Math.Max(background.Progress, 0.9f * preparedSteps / total));
             return;
         }
 
         background.Progress = 0.9f;
-        background.IsDone = true;
-        pendingScene = background.Scene;
-        preparing.Dispose();
-        preparing = null;
-        background = null;
     }
 }

@@ -6,6 +6,8 @@ namespace SplashSquad.Engine.Storage;
 /// The settings file: one table, one row per key. WAL with synchronous=FULL syncs the log on every commit,
 /// so a write is on disk when it returns and survives a kill or a power cut. Each write is its own
 /// IMMEDIATE transaction: a second process holding the lock makes us wait (busy timeout), never interleave.
+/// A float is kept as its exact bits in int_value (SQLite cannot hold NaN and drops the sign of -0);
+/// real_value is a copy for people reading the file.
 /// </summary>
 internal sealed class SettingsDatabase : IDisposable
 {
@@ -58,8 +60,13 @@ internal sealed class SettingsDatabase : IDisposable
         var connection = new SqliteConnection(connectionString);
         try
         {
+            // Everything that can find damage runs before the first write, so a damaged file is moved
+            // aside as it was found.
+            CheckHeader(path);
             connection.Open();
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds};");
+            CheckColumns(connection);
+            CheckIntegrity(connection);
             Execute(connection, "PRAGMA journal_mode = WAL;");
             Execute(connection, "PRAGMA synchronous = FULL;");
             // macOS only flushes the drive's cache with F_FULLFSYNC; elsewhere this does nothing.
@@ -69,7 +76,6 @@ internal sealed class SettingsDatabase : IDisposable
                 "CREATE TABLE IF NOT EXISTS settings (" +
                 "key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
                 "int_value INTEGER, real_value REAL, text_value TEXT) WITHOUT ROWID;");
-            CheckIntegrity(connection);
             Load(connection, values);
             return new SettingsDatabase(connection);
         }
@@ -84,9 +90,13 @@ internal sealed class SettingsDatabase : IDisposable
     {
         upsertKey.Value = key;
         upsertKind.Value = (int)entry.Kind;
-        upsertInt.Value = entry.Kind == SettingKind.Int ? entry.Int : DBNull.Value;
-        // SQLite stores NaN as NULL; Load turns a NULL real back into NaN.
-        upsertReal.Value = entry.Kind == SettingKind.Float ? (double)entry.Float : DBNull.Value;
+        upsertInt.Value = entry.Kind switch
+        {
+            SettingKind.Int => entry.Int,
+            SettingKind.Float => BitConverter.SingleToInt32Bits(entry.Float),
+            _ => DBNull.Value,
+        };
+        upsertReal.Value = entry.Kind == SettingKind.Float && !float.IsNaN(entry.Float) ? (double)entry.Float : DBNull.Value;
         upsertText.Value = entry.Kind == SettingKind.Text ? entry.Text : DBNull.Value;
         Run(upsert);
     }
@@ -119,6 +129,54 @@ internal sealed class SettingsDatabase : IDisposable
         command.ExecuteNonQuery();
     }
 
+    private static float ReadFloat(SqliteDataReader reader)
+    {
+        if (!reader.IsDBNull(2))
+        {
+            return BitConverter.Int32BitsToSingle((int)reader.GetInt64(2));
+        }
+
+        return reader.IsDBNull(3) ? float.NaN : (float)reader.GetDouble(3);
+    }
+
+    private static void CheckHeader(string path)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists || file.Length == 0)
+        {
+            // SQLite starts a missing or empty file as a new database.
+            return;
+        }
+
+        // Checked by hand: SQLite would open a stray -wal next to a file it then rejects, and delete it.
+        Span<byte> header = stackalloc byte[16];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length ||
+            !header.SequenceEqual("SQLite format 3\0"u8))
+        {
+            throw new SettingsDamagedException("not an SQLite database");
+        }
+    }
+
+    private static void CheckColumns(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM pragma_table_info('settings');";
+        using var reader = command.ExecuteReader();
+        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        while (reader.Read())
+        {
+            columns.Add(reader.GetString(0));
+        }
+
+        // No table yet is a new file; a table without our columns belongs to something else.
+        string[] needed = ["key", "kind", "int_value", "real_value", "text_value"];
+        if (columns.Count > 0 && !columns.IsSupersetOf(needed))
+        {
+            throw new SettingsDamagedException("the settings table has columns " + string.Join(", ", columns));
+        }
+    }
+
     private static void CheckIntegrity(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
@@ -130,7 +188,8 @@ internal sealed class SettingsDatabase : IDisposable
             var line = reader.GetString(0);
             if (line != "ok")
             {
-                problems.Add(line);
+                // Keep the log entry on one line.
+                problems.Add(line.Replace("*** in database main ***", "", StringComparison.Ordinal).ReplaceLineEndings(" ").Trim());
             }
         }
 
@@ -159,7 +218,7 @@ internal sealed class SettingsDatabase : IDisposable
 
                     break;
                 case SettingKind.Float:
-                    values[key] = SettingEntry.Of(reader.IsDBNull(3) ? float.NaN : (float)reader.GetDouble(3));
+                    values[key] = SettingEntry.Of(ReadFloat(reader));
                     break;
                 case SettingKind.Text:
                     values[key] = SettingEntry.Of(reader.IsDBNull(4) ? "" : reader.GetString(4));

@@ -6,6 +6,9 @@ namespace SplashSquad.Engine.Timing;
 /// <summary>Resumes timed sequences and fires delayed calls once per frame.</summary>
 internal sealed class CoroutineScheduler(World world)
 {
+    /// <summary>Slack for sums of float frame times that land a hair short of a due time.</summary>
+    public const double TimeTolerance = 1e-6;
+
     private readonly List<Coroutine> running = [];
     private readonly List<DelayedCall> delayed = [];
 
@@ -66,7 +69,19 @@ internal sealed class CoroutineScheduler(World world)
         for (var i = 0; i < count; i++)
         {
             var co = running[i];
-            if (co.IsRunning && co.LastStepFrame != world.Clock.FrameCount && IsDue(co))
+            if (!co.IsRunning)
+            {
+                continue;
+            }
+
+            // A sequence ends with its object, also one started from a destruction callback.
+            if (co.Owner.IsDestroyed || !co.Owner.GameObject.ActiveInHierarchy)
+            {
+                co.Finish();
+                continue;
+            }
+
+            if (co.LastStepFrame != world.Clock.FrameCount && IsDue(co))
             {
                 Step(co);
             }
@@ -83,13 +98,13 @@ internal sealed class CoroutineScheduler(World world)
         for (var i = 0; i < count; i++)
         {
             var call = delayed[i];
-            if (call.Cancelled || call.At > now)
+            if (call.Cancelled || call.At > now + TimeTolerance)
             {
                 continue;
             }
 
             delayed[i] = call with { Cancelled = true };
-            if (!call.Owner.GameObject.IsDestroyed)
+            if (!call.Owner.IsDestroyed)
             {
                 world.Guard(call.Action);
             }
@@ -101,8 +116,8 @@ internal sealed class CoroutineScheduler(World world)
     private bool IsDue(Coroutine co) => co.Wait switch
     {
         Coroutine.WaitKind.Frame => true,
-        Coroutine.WaitKind.GameTime => world.Clock.Time >= co.WakeAt - 1e-9,
-        Coroutine.WaitKind.RealTime => world.Clock.UnscaledTime >= co.WakeAt - 1e-9,
+        Coroutine.WaitKind.GameTime => world.Clock.Time >= co.WakeAt - TimeTolerance,
+        Coroutine.WaitKind.RealTime => world.Clock.UnscaledTime >= co.WakeAt - TimeTolerance,
         _ => co.WaitingFor is null || !co.WaitingFor.IsRunning,
     };
 
@@ -149,7 +164,6 @@ internal sealed class CoroutineScheduler(World world)
                 co.Wait = Coroutine.WaitKind.Frame;
                 break;
         }
-
     }
 
     private readonly record struct DelayedCall(Component Owner, Action Action, double At, bool Cancelled = false);

@@ -56,11 +56,24 @@ public sealed class UiSystem
         return hitFinder.Hit;
     }
 
+    /// <summary>An element's rectangle: laid out in the nearest element above it, or in the canvas.</summary>
     public UiRect RectOf(UiElement element)
     {
-        var parent = element.Transform.Parent?.GameObject.GetComponent<UiElement>();
-        var parentRect = parent is null ? new UiRect(0, 0, CanvasSize.X, CanvasSize.Y) : RectOf(parent);
-        return element.Resolve(parentRect);
+        for (var t = element.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var parent = t.GameObject.GetComponent<UiElement>();
+            if (parent is not null)
+            {
+                return element.Resolve(RectOf(parent));
+            }
+
+            if (t.GameObject.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return element.Resolve(new UiRect(0, 0, CanvasSize.X, CanvasSize.Y));
     }
 
     /// <summary>Visits every live element, canvases by sort order, each tree depth first.</summary>
@@ -71,7 +84,7 @@ public sealed class UiSystem
         var full = new UiRect(0, 0, CanvasSize.X, CanvasSize.Y);
         for (var i = 0; i < canvases.Count; i++)
         {
-            WalkObject(canvases[i].GameObject, full, visitor);
+            WalkObject(canvases[i].GameObject, full, visitor, isCanvasRoot: true);
         }
     }
 
@@ -94,7 +107,7 @@ public sealed class UiSystem
         queue.Clear();
     }
 
-    private static void WalkObject<TVisitor>(GameObject go, UiRect parentRect, TVisitor visitor)
+    private static void WalkObject<TVisitor>(GameObject go, UiRect parentRect, TVisitor visitor, bool isCanvasRoot)
         where TVisitor : IUiVisitor
     {
         if (!go.ActiveInHierarchy)
@@ -102,21 +115,38 @@ public sealed class UiSystem
             return;
         }
 
-        var rect = parentRect;
         var comps = go.Components;
+        var hasLayout = false;
+        var rect = parentRect;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is UiElement e && e.Enabled)
+            if (comps[i] is Canvas && !isCanvasRoot)
             {
-                rect = e.Resolve(parentRect);
-                visitor.Visit(e, rect);
+                // A nested canvas is walked as a canvas of its own, in its sort order.
+                return;
+            }
+
+            if (comps[i] is UiElement e)
+            {
+                var own = e.Resolve(parentRect);
+                if (!hasLayout)
+                {
+                    // Children lay out in the object's first element, as RectOf does.
+                    rect = own;
+                    hasLayout = true;
+                }
+
+                if (e.Enabled)
+                {
+                    visitor.Visit(e, own);
+                }
             }
         }
 
         var t = go.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            WalkObject(t.Children[i].GameObject, rect, visitor);
+            WalkObject(t.Children[i].GameObject, rect, visitor, isCanvasRoot: false);
         }
     }
 

@@ -22,6 +22,7 @@ public sealed class DamagedStoreTests : IDisposable
     [InlineData("text", true)]
     [InlineData("zeroed header", true)]
     [InlineData("torn pages", true)]
+    [InlineData("wrong freelist count", true)]
     [InlineData("foreign table", true)]
     [InlineData("text with log files", true)]
     [InlineData("empty file", false)]
@@ -42,6 +43,7 @@ public sealed class DamagedStoreTests : IDisposable
             var line = Assert.Single(lines.Lines);
             Assert.Equal(LogLevel.Error, line.Level);
             Assert.StartsWith($"Settings store at {DbPath} was damaged; moved it to {aside} and started fresh: ", line.Message);
+            Assert.DoesNotContain('\n', line.Message);
             Assert.Equal(original, File.ReadAllBytes(aside));
             Assert.Equal(damage == "text with log files", File.Exists(aside + "-wal"));
             Assert.Equal(damage == "text with log files", File.Exists(aside + "-shm"));
@@ -125,6 +127,11 @@ public sealed class DamagedStoreTests : IDisposable
                 }
 
                 Overwrite(4096, garbage);
+                break;
+            case "wrong freelist count":
+                // Every row still reads; only the integrity check sees it.
+                WriteHealthyStore(10);
+                Overwrite(36, [0, 0, 0, 3]);
                 break;
             case "foreign table":
                 using (var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False"))

@@ -26,19 +26,30 @@ public sealed class SharedStoreTests : IDisposable
         var acked = new List<int>();
         var parentWrites = 0;
 
-        while (acked.Count < AcksBeforeKill)
+        try
         {
-            var line = await child.StandardOutput.ReadLineAsync(guard.Token);
-            Assert.True(line is not null, "writer ended early: " + await child.StandardError.ReadToEndAsync(guard.Token));
-            acked.Add(ParseAck(line));
-            if (parent is not null)
+            while (acked.Count < AcksBeforeKill)
             {
-                StoreWrites.Write(parent, StoreWrites.Key("parent.", parentWrites), parentWrites);
-                parentWrites++;
+                var line = await child.StandardOutput.ReadLineAsync(guard.Token);
+                if (line is null)
+                {
+                    Assert.Fail("writer ended early: " + await child.StandardError.ReadToEndAsync(guard.Token));
+                }
+
+                acked.Add(ParseAck(line));
+                if (parent is not null)
+                {
+                    StoreWrites.Write(parent, StoreWrites.Key("parent.", parentWrites), parentWrites);
+                    parentWrites++;
+                }
             }
         }
+        finally
+        {
+            // Process.Kill sends SIGKILL on Unix: no handler, no flush, no close.
+            child.Kill();
+        }
 
-        child.Kill();
         await child.WaitForExitAsync(guard.Token);
         // Lines already in the pipe were acknowledged before the kill, so they count too.
         while (await child.StandardOutput.ReadLineAsync(guard.Token) is { } late)
@@ -90,6 +101,7 @@ public sealed class SharedStoreTests : IDisposable
         expected["shared"] = StoreWrites.Expected(199);
         expected["turn"] = 199;
 
+        // Opening runs the integrity check, so a torn file would show up as an error line here.
         using var reopened = SqliteSettingsStore.Open(folder.Path, log);
         Assert.True(reopened.IsPersistent);
         Assert.Equal(0, log.Count(LogLevel.Error));

@@ -1,0 +1,41 @@
+using SplashSquad.Engine.Core;
+
+namespace SplashSquad.Game.match;
+
+/// <summary>
+/// What happened in the matches of this run: the managers write a record when a panel comes up,
+/// the combat code counts kills and deaths of the human player's side as they happen.
+/// </summary>
+public sealed class MatchJournal
+{
+    private readonly List<MatchRecord> matches = [];
+
+    public IReadOnlyList<MatchRecord> Matches => matches;
+
+    /// <summary>Kills by the human player in the match under way.</summary>
+    public int Kills { get; private set; }
+
+    /// <summary>Deaths on the human player's team in the match under way.</summary>
+    public int Deaths { get; private set; }
+
+    public event Action<MatchRecord>? MatchEnded;
+
+    public static MatchJournal Of(World world) => world.Services.GetOrAdd(() => new MatchJournal());
+
+    public void BeginMatch()
+    {
+        Kills = 0;
+        Deaths = 0;
+    }
+
+    public void CountKill() => Kills++;
+
+    public void CountDeath() => Deaths++;
+
+    public void EndMatch(int mode, int chapter, int level, bool won, double gameSeconds)
+    {
+        var record = new MatchRecord(mode, chapter, level, won ? "complete" : "fail", Kills, Deaths, gameSeconds);
+        matches.Add(record);
+        MatchEnded?.Invoke(record);
+    }
+}

@@ -1,0 +1,35 @@
+using SplashSquad.Engine.Core;
+using SplashSquad.Game.match;
+
+namespace SplashSquad.Scenes;
+
+/// <summary>Puts the game's scenes and world-wide services into a fresh world.</summary>
+public static class GameSetup
+{
+    /// <summary>Scene numbers of the build's scene list.</summary>
+    public const int ConsentScene = 0;
+    public const int MenuScene = 1;
+    public const int MatchScene = 2;
+
+    public static void Install(World world, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        MatchJournal.Of(world);
+    }
+
+    /// <summary>The first scene of the scene list that exists: consent, menu, then match.</summary>
+    public static int? DefaultStartScene(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var n in new[] { ConsentScene, MenuScene, MatchScene })
+        {
+            if (world.Scenes.Has(n))
+            {
+                return n;
+            }
+        }
+
+        return null;
+    }
+}
