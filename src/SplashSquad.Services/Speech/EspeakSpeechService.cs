@@ -1,0 +1,246 @@
+using SplashSquad.Engine.Audio;
+using SplashSquad.Engine.Core;
+using SplashSquad.Services.Processes;
+
+namespace SplashSquad.Services.Speech;
+
+/// <summary>
+/// Speech through espeak-ng. Each utterance is synthesised by its own espeak-ng run on a worker thread
+/// (argument list, WAV on standard output, see <see cref="EspeakArguments"/>); once a frame the finished
+/// clips are played, in the order they were asked for, through an audio source of the world, and each
+/// line shows as a caption when its turn comes. Voices come from "espeak-ng --voices": load them at
+/// start-up with <see cref="LoadVoices"/> (blocking) or <see cref="RefreshVoices"/> (background).
+/// Without espeak-ng there are no voices.
+/// </summary>
+public sealed class EspeakSpeechService : ISpeechService, IDisposable
+{
+    public const string Provider = "espeak-ng";
+
+    /// <summary>Silence added after each line so the source is stopped before it could loop.</summary>
+    private const float TailSeconds = 0.3f;
+
+    private readonly World world;
+    private readonly IProcessRunner runner;
+    private readonly string program;
+    private readonly List<Utterance> queue = [];
+    private IReadOnlyList<SpeechVoice> voices = [];
+    private Task<IReadOnlyList<SpeechVoice>>? voiceRefresh;
+    private SpeechPump? pump;
+    private AudioSource? source;
+    private Utterance? playing;
+    private double playingEnds;
+    private int nextId;
+
+    public EspeakSpeechService(World world, IProcessRunner runner, string program = Provider)
+    {
+        this.world = world;
+        this.runner = runner;
+        this.program = program;
+    }
+
+    public event Action<string>? ProviderChanged;
+
+    public string ProviderName => Provider;
+
+    public bool IsSpeaking => playing is not null || queue.Count > 0;
+
+    /// <summary>Every installed voice, as last loaded.</summary>
+    public IReadOnlyList<SpeechVoice> Voices => voices;
+
+    /// <summary>Lines waiting for their turn (synthesising or synthesised).</summary>
+    public int QueuedCount => queue.Count;
+
+    /// <summary>The identifier of the line playing now, 0 when none.</summary>
+    public int PlayingId => playing?.Id ?? 0;
+
+    /// <summary>Seconds a caption stays after its line has been spoken.</summary>
+    public float CaptionHoldSeconds { get; set; } = 1f;
+
+    public bool CaptionsEnabled
+    {
+        get => SpeechCaptions.IsEnabled(world);
+        set => SpeechCaptions.SetEnabled(world, value);
+    }
+
+    /// <summary>Loads the voice list now, blocking: for start-up, before the frame loop runs.</summary>
+    public void LoadVoices() => ApplyVoices(QueryVoicesAsync().GetAwaiter().GetResult());
+
+    /// <summary>Reloads the voice list in the background; a change is announced through <see cref="ProviderChanged"/>.</summary>
+    public void RefreshVoices()
+    {
+        EnsurePump();
+        voiceRefresh ??= Task.Run(QueryVoicesAsync);
+    }
+
+    public IReadOnlyList<SpeechVoice> GetVoicesForCulture(string culture, bool fuzzy) => EspeakVoiceList.Match(voices, culture, fuzzy);
+
+    public int SpeakNative(string text, SpeechVoice voice, float rate, float pitch, float volume, bool forceSsml)
+    {
+        EnsurePump();
+        var id = ++nextId;
+        var args = EspeakArguments.Synthesis(voice.Identifier, text, rate, pitch, volume, forceSsml);
+        var cancel = new CancellationTokenSource();
+        var token = cancel.Token;
+        var name = "speech-" + id;
+        var synthesis = Task.Run(() => SynthesizeAsync(name, args, token), CancellationToken.None);
+        queue.Add(new Utterance(id, text, cancel, synthesis));
+        return id;
+    }
+
+    public void Silence()
+    {
+        for (var i = 0; i < queue.Count; i++)
+        {
+            queue[i].Cancel.Cancel();
+        }
+
+        queue.Clear();
+        StopPlaying();
+        if (world.Services.Get<SpeechCaptions>() is { } captions && Component.IsAlive(captions))
+        {
+            captions.Hide();
+        }
+    }
+
+    /// <summary>The background synthesis of a queued line (already completed for unknown or finished lines).</summary>
+    public Task WhenSynthesized(int utteranceId)
+    {
+        for (var i = 0; i < queue.Count; i++)
+        {
+            if (queue[i].Id == utteranceId)
+            {
+                return queue[i].Synthesis;
+            }
+        }
+
+        return Task.CompletedTask;
+    }
+
+    public void Dispose() => Silence();
+
+    /// <summary>Once a frame, on the main thread.</summary>
+    internal void Pump()
+    {
+        if (voiceRefresh is { IsCompleted: true } refreshed)
+        {
+            voiceRefresh = null;
+            ApplyVoices(refreshed.IsCompletedSuccessfully ? refreshed.Result : []);
+        }
+
+        if (playing is not null && world.Clock.UnscaledTime >= playingEnds)
+        {
+            StopPlaying();
+        }
+
+        if (playing is not null || queue.Count == 0 || !queue[0].Synthesis.IsCompleted)
+        {
+            return;
+        }
+
+        var next = queue[0];
+        queue.RemoveAt(0);
+        Begin(next);
+    }
+
+    private static float[] WithTail(float[] samples, int rate)
+    {
+        var padded = new float[samples.Length + (int)(rate * TailSeconds)];
+        Array.Copy(samples, padded, samples.Length);
+        return padded;
+    }
+
+    private static bool Same(SpeechVoice a, SpeechVoice b) =>
+        a.Name == b.Name && a.Identifier == b.Identifier && a.Culture == b.Culture && a.Gender == b.Gender
+        && a.OtherCultures.SequenceEqual(b.OtherCultures);
+
+    private void Begin(Utterance next)
+    {
+        var result = next.Synthesis.IsCompletedSuccessfully
+            ? next.Synthesis.Result
+            : new SynthesisResult(null, next.Synthesis.Exception?.GetBaseException().Message ?? "synthesis was stopped");
+        var seconds = 0f;
+        if (result.Clip is { } clip && source is not null && Component.IsAlive(source))
+        {
+            // A looping source can be stopped at once by Silence; the silent tail covers the stop.
+            source.Stop();
+            source.Clip = new AudioClip(clip.Name, WithTail(clip.Samples, clip.SampleRate), clip.SampleRate);
+            source.Loop = true;
+            source.Volume = 1f;
+            source.Play();
+            playing = next;
+            seconds = clip.Length;
+            playingEnds = world.Clock.UnscaledTime + seconds;
+        }
+        else if (result.Clip is null)
+        {
+            world.Log.Warning($"Speech of \"{next.Text}\" failed: {result.Error}");
+        }
+
+        if (SpeechCaptions.IsEnabled(world))
+        {
+            SpeechCaptions.Of(world).Show(next.Text, Math.Max(SpeechCaptions.DefaultSeconds, seconds + CaptionHoldSeconds));
+        }
+    }
+
+    private void StopPlaying()
+    {
+        playing = null;
+        if (source is not null && Component.IsAlive(source))
+        {
+            source.Stop();
+        }
+    }
+
+    private void ApplyVoices(IReadOnlyList<SpeechVoice> loaded)
+    {
+        var changed = loaded.Count != voices.Count;
+        for (var i = 0; !changed && i < loaded.Count; i++)
+        {
+            changed = !Same(loaded[i], voices[i]);
+        }
+
+        voices = loaded;
+        if (changed)
+        {
+            ProviderChanged?.Invoke(Provider);
+        }
+    }
+
+    private async Task<IReadOnlyList<SpeechVoice>> QueryVoicesAsync()
+    {
+        var result = await runner.RunAsync(program, EspeakArguments.VoiceList()).ConfigureAwait(false);
+        return result.Succeeded ? EspeakVoiceList.Parse(result.OutputText) : [];
+    }
+
+    private async Task<SynthesisResult> SynthesizeAsync(string name, IReadOnlyList<string> args, CancellationToken token)
+    {
+        var result = await runner.RunAsync(program, args, token).ConfigureAwait(false);
+        if (!result.Started)
+        {
+            return new SynthesisResult(null, program + " could not be started: " + result.Error);
+        }
+
+        if (!result.Succeeded)
+        {
+            var detail = result.Error.Trim();
+            return new SynthesisResult(null, $"{program} exited with {result.ExitCode}" + (detail.Length > 0 ? ": " + detail : ""));
+        }
+
+        return WavDecoder.TryDecode(name, result.Output, out var clip, out var error)
+            ? new SynthesisResult(clip, "")
+            : new SynthesisResult(null, error);
+    }
+
+    private void EnsurePump()
+    {
+        if (Component.IsAlive(pump))
+        {
+            return;
+        }
+
+        var go = world.CreateObject("SpeechService");
+        go.MarkSurvivesSceneLoad();
+        source = go.AddComponent<AudioSource>();
+        pump = go.AddComponent<SpeechPump>(p => p.Service = this);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Rendering;
+using SplashSquad.Engine.UI;
+
+namespace SplashSquad.Services.Speech;
+
+/// <summary>
+/// Shows spoken lines as a caption strip near the bottom of the screen for a few seconds of real time,
+/// so announcements reach players without sound. On unless the setting "SpeechCaptions" holds 0.
+/// </summary>
+public sealed class SpeechCaptions : Component
+{
+    public const string StoreKey = "SpeechCaptions";
+    public const int SortOrder = 850;
+    public const float DefaultSeconds = 3f;
+
+    private Text? label;
+    private GameObject? panel;
+    private double hideAt;
+
+    public bool IsShowing { get; private set; }
+
+    public string CurrentText => IsShowing && label is not null ? label.Value : "";
+
+    public static bool IsEnabled(World world) => !world.Store.HasKey(StoreKey) || world.Store.GetInt(StoreKey) != 0;
+
+    public static void SetEnabled(World world, bool enabled)
+    {
+        world.Store.SetInt(StoreKey, enabled ? 1 : 0);
+        if (!enabled)
+        {
+            var live = world.Services.Get<SpeechCaptions>();
+            if (IsAlive(live))
+            {
+                live!.Hide();
+            }
+        }
+    }
+
+    /// <summary>The caption strip of <paramref name="world"/>, made on first use; it survives scene loads.</summary>
+    public static SpeechCaptions Of(World world)
+    {
+        var live = world.Services.Get<SpeechCaptions>();
+        if (IsAlive(live))
+        {
+            return live!;
+        }
+
+        var root = world.CreateObject("SpeechCaptions");
+        root.MarkSurvivesSceneLoad();
+        root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
+        var made = root.AddComponent<SpeechCaptions>();
+        world.Services.Set(made);
+        return made;
+    }
+
+    /// <summary>Shows <paramref name="text"/> (replacing any caption) for <paramref name="seconds"/> of real time.</summary>
+    public void Show(string text, float seconds = DefaultSeconds)
+    {
+        if (label is null || panel is null)
+        {
+            return;
+        }
+
+        label.Value = text;
+        hideAt = World.Clock.UnscaledTime + seconds;
+        panel.SetActive(true);
+        IsShowing = true;
+    }
+
+    public void Hide()
+    {
+        IsShowing = false;
+        panel?.SetActive(false);
+    }
+
+    protected override void Awake()
+    {
+        panel = World.CreateObject("CaptionPanel", Transform);
+        var back = panel.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0f, 0f, 0f, 0.6f);
+            i.CornerRadius = 12f;
+            i.RaycastTarget = false;
+        });
+        back.Place(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(960f, 56f));
+        var textObject = World.CreateObject("CaptionText", panel.Transform);
+        label = textObject.AddComponent<Text>(t =>
+        {
+            t.FontSize = 28f;
+            t.Alignment = TextAlign.Center;
+        });
+        label.Stretch(8f);
+        panel.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (IsShowing && World.Clock.UnscaledTime >= hideAt)
+        {
+            Hide();
+        }
+    }
+}

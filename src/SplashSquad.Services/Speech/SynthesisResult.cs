@@ -1,0 +1,6 @@
+using SplashSquad.Engine.Audio;
+
+namespace SplashSquad.Services.Speech;
+
+/// <summary>What a background synthesis produced: a clip, or why there is none.</summary>
+internal sealed record SynthesisResult(AudioClip? Clip, string Error);

@@ -1,0 +1,29 @@
+namespace SplashSquad.Services.Touch;
+
+/// <summary>One named control: its device binding, widgets, scripted input and this frame's values.</summary>
+internal sealed class ControlEntry(ControlBinding binding)
+{
+    public readonly ControlBinding Binding = binding;
+    public readonly List<(ITouchWidget Widget, int Channel)> Widgets = [];
+    public PressLatch Trigger;
+    public PressLatch Scripted;
+    public float ScriptedAxis;
+    public float PendingScriptedAxis;
+    public long PendingScriptedFrom = long.MaxValue;
+    public long EvaluatedFrame = long.MinValue;
+    public float Axis;
+    public bool Held;
+    public bool Down;
+    public bool Up;
+
+    public float ScriptedAxisAt(long frame)
+    {
+        if (frame >= PendingScriptedFrom)
+        {
+            ScriptedAxis = PendingScriptedAxis;
+            PendingScriptedFrom = long.MaxValue;
+        }
+
+        return ScriptedAxis;
+    }
+}

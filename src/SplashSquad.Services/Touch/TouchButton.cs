@@ -1,0 +1,132 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Rendering;
+using SplashSquad.Engine.UI;
+
+namespace SplashSquad.Services.Touch;
+
+/// <summary>
+/// A round on-screen button feeding one named button: held while any pointer presses it (sliding off
+/// keeps it held until release, as a thumb does), down in the frame the first pointer pressed it.
+/// </summary>
+public sealed class TouchButton : UiElement, IPointerHandler, ITouchWidget
+{
+    private const int MaxPointers = 10;
+
+    public string ButtonName = "";
+    public string Label = "";
+    public float LabelSize = 22f;
+    public Color Color = new(1f, 1f, 1f, 0.6f);
+    public Color PressedColor = new(1f, 0.85f, 0.2f, 0.85f);
+
+    private readonly int[] pointerIds = new int[MaxPointers];
+    private PressLatch latch;
+    private int pointerCount;
+    private Image? face;
+    private Text? label;
+    private TouchControls? controls;
+    private string registered = "";
+
+    public bool IsHeld => latch.Pressed;
+
+    float ITouchWidget.AxisValue(int channel, long frame) => 0f;
+
+    bool ITouchWidget.HeldAt(long frame) => latch.HeldAt(frame);
+
+    bool ITouchWidget.DownAt(long frame) => latch.DownAt(frame);
+
+    bool ITouchWidget.UpAt(long frame) => latch.UpAt(frame);
+
+    void IPointerHandler.OnPointerDown(PointerEventData data)
+    {
+        if (pointerCount < MaxPointers)
+        {
+            pointerIds[pointerCount++] = data.PointerId;
+        }
+
+        latch.Press(World.Clock.FrameCount);
+        ShowPressed(true);
+    }
+
+    void IPointerHandler.OnDrag(PointerEventData data)
+    {
+    }
+
+    void IPointerHandler.OnPointerUp(PointerEventData data)
+    {
+        for (var i = 0; i < pointerCount; i++)
+        {
+            if (pointerIds[i] == data.PointerId)
+            {
+                pointerIds[i] = pointerIds[--pointerCount];
+                break;
+            }
+        }
+
+        if (pointerCount == 0)
+        {
+            latch.Release(World.Clock.FrameCount);
+            ShowPressed(false);
+        }
+    }
+
+    protected override void Awake()
+    {
+        // A spawned copy of a pressed button starts released.
+        latch = default;
+        pointerCount = 0;
+        face = Transform.Find("Face")?.GameObject.GetComponent<Image>();
+        if (face is null)
+        {
+            var go = World.CreateObject("Face", Transform);
+            face = go.AddComponent<Image>(i =>
+            {
+                i.Picture = ControlPictures.Disc;
+                i.RaycastTarget = false;
+            });
+            face.Stretch();
+        }
+
+        label = Transform.Find("Label")?.GameObject.GetComponent<Text>();
+        if (label is null)
+        {
+            var go = World.CreateObject("Label", Transform);
+            label = go.AddComponent<Text>();
+            label.AnchorMin = Vector2.Zero;
+            label.AnchorMax = Vector2.One;
+            label.SizeDelta = Vector2.Zero;
+        }
+
+        ShowPressed(false);
+    }
+
+    protected override void OnEnable()
+    {
+        controls = TouchControls.Of(World);
+        registered = ButtonName;
+        controls.AddWidget(registered, ControlKind.Button, this, 0);
+        if (label is not null)
+        {
+            label.Value = Label;
+            label.FontSize = LabelSize;
+            label.Bold = true;
+        }
+
+        ShowPressed(false);
+    }
+
+    protected override void OnDisable()
+    {
+        pointerCount = 0;
+        latch.Release(World.Clock.FrameCount);
+        controls?.RemoveWidget(registered, this, 0);
+    }
+
+    private void ShowPressed(bool pressed)
+    {
+        if (face is not null)
+        {
+            face.Color = pressed ? PressedColor : Color;
+        }
+    }
+}
