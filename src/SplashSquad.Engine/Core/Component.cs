@@ -32,7 +32,7 @@ public abstract class Component
             }
 
             enabled = value;
-            if (gameObject is null || !Awoken || !gameObject.ActiveInHierarchy)
+            if (gameObject is null || !Awoken || Removed || !gameObject.ActiveInHierarchy)
             {
                 return;
             }

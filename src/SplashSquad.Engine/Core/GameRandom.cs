@@ -26,15 +26,24 @@ public sealed class GameRandom
             return min;
         }
 
-        var span = (uint)(max - min);
-        return min + (int)(NextUInt() % span);
+        // Reject the top sliver of draws that would make low values likelier than high ones.
+        var span = (uint)((long)max - min);
+        var limit = uint.MaxValue - (((uint.MaxValue % span) + 1) % span);
+        uint x;
+        do
+        {
+            x = NextUInt();
+        }
+        while (x > limit);
+
+        return (int)(min + (x % span));
     }
 
     /// <summary>Uniform real in [min, max].</summary>
     public float Range(float min, float max) => min + ((max - min) * Value);
 
     /// <summary>Uniform real in [0, 1].</summary>
-    public float Value => (NextUInt() >> 8) * (1f / 16777215f);
+    public float Value => (NextUInt() >> 8) / 16777215f;
 
     public uint NextUInt()
     {

@@ -37,7 +37,13 @@ public sealed class GameHost(World world, IFrameClock clock)
         var start = World.Clock.UnscaledTime;
         while (World.Clock.UnscaledTime - start < seconds - 1e-6)
         {
+            var before = World.Clock.UnscaledTime;
             RunFrame();
+            if (World.Clock.UnscaledTime <= before)
+            {
+                // A clock that does not move would never get there.
+                return;
+            }
         }
     }
 }

@@ -61,12 +61,16 @@ public sealed class InputState
 
     public bool GetPadButtonDown(PadButton b) => pad[(int)b].Down;
 
+    public bool GetPadButtonUp(PadButton b) => pad[(int)b].Up;
+
     public float GetPadAxis(PadAxis axis) => axes[(int)axis];
 
     /// <summary>A built-in named button such as "Run"; unknown names read as not pressed.</summary>
     public bool GetButton(string name) => namedButtons.TryGetValue(name, out var key) && GetKey(key);
 
     public bool GetButtonDown(string name) => namedButtons.TryGetValue(name, out var key) && GetKeyDown(key);
+
+    public bool GetButtonUp(string name) => namedButtons.TryGetValue(name, out var key) && GetKeyUp(key);
 
     public void MapButton(string name, Key key) => namedButtons[name] = key;
 

@@ -297,7 +297,17 @@ internal sealed class StaticGrid
         return true;
     }
 
-    private int CellOf(float v) => (int)MathF.Floor(v / cellSize);
+    // Clamped so a huge query radius can't overflow the cell arithmetic.
+    private int CellOf(float v)
+    {
+        var c = MathF.Floor(v / cellSize);
+        if (float.IsNaN(c))
+        {
+            return 0;
+        }
+
+        return c < -1e9f ? -1_000_000_000 : c > 1e9f ? 1_000_000_000 : (int)c;
+    }
 
     private bool ComputeCells(Collider c)
     {

@@ -27,6 +27,9 @@ public sealed class Coroutine
 
     internal Coroutine? WaitingFor { get; set; }
 
+    /// <summary>The sequence waiting for this one, resumed as soon as this one ends.</summary>
+    internal Coroutine? Waiter { get; set; }
+
     internal long LastStepFrame { get; set; } = -1;
 
     internal void Finish() => IsRunning = false;

@@ -133,12 +133,14 @@ internal sealed class CoroutineScheduler(World world)
         {
             co.Finish();
             world.ReportException(ex);
+            ResumeWaiter(co);
             return;
         }
 
         if (!more)
         {
             co.Finish();
+            ResumeWaiter(co);
             return;
         }
 
@@ -153,17 +155,45 @@ internal sealed class CoroutineScheduler(World world)
                 co.WakeAt = world.Clock.UnscaledTime + w.Seconds;
                 break;
             case Coroutine other:
-                co.Wait = Coroutine.WaitKind.Other;
-                co.WaitingFor = other;
+                WaitFor(co, other);
                 break;
             case IEnumerator nested:
-                co.Wait = Coroutine.WaitKind.Other;
-                co.WaitingFor = Start(co.Owner, nested);
+                WaitFor(co, Start(co.Owner, nested));
                 break;
             default:
                 co.Wait = Coroutine.WaitKind.Frame;
                 break;
         }
+    }
+
+    private static void WaitFor(Coroutine co, Coroutine other)
+    {
+        co.Wait = Coroutine.WaitKind.Other;
+        co.WaitingFor = other;
+        if (other.IsRunning)
+        {
+            other.Waiter = co;
+        }
+    }
+
+    // The waiter goes on in the frame the sequence it waited for ends, whatever their order in the list.
+    private void ResumeWaiter(Coroutine done)
+    {
+        var waiter = done.Waiter;
+        done.Waiter = null;
+        if (waiter is null || !waiter.IsRunning || waiter.WaitingFor != done || waiter.LastStepFrame == world.Clock.FrameCount)
+        {
+            return;
+        }
+
+        if (waiter.Owner.IsDestroyed || !waiter.Owner.GameObject.ActiveInHierarchy)
+        {
+            waiter.Finish();
+            return;
+        }
+
+        waiter.WaitingFor = null;
+        Step(waiter);
     }
 
     private readonly record struct DelayedCall(Component Owner, Action Action, double At, bool Cancelled = false);

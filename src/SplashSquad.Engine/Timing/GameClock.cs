@@ -28,9 +28,9 @@ public sealed class GameClock
 
     internal void Advance(float realDelta)
     {
-        var real = Math.Clamp(realDelta, 0f, MaxDelta);
+        var real = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxDelta) : 0f;
         UnscaledDeltaTime = real;
-        DeltaTime = real * Math.Max(TimeScale, 0f);
+        DeltaTime = real * (TimeScale > 0f ? TimeScale : 0f);
         Time += DeltaTime;
         UnscaledTime += real;
         FrameCount++;

@@ -110,7 +110,8 @@ public sealed class UiSystem
     private static void WalkObject<TVisitor>(GameObject go, UiRect parentRect, TVisitor visitor, bool isCanvasRoot)
         where TVisitor : IUiVisitor
     {
-        if (!go.ActiveInHierarchy)
+        // A nested canvas is walked as a canvas of its own, in its sort order.
+        if (!go.ActiveInHierarchy || (!isCanvasRoot && go.GetComponent<Canvas>() is not null))
         {
             return;
         }
@@ -120,12 +121,6 @@ public sealed class UiSystem
         var rect = parentRect;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Canvas && !isCanvasRoot)
-            {
-                // A nested canvas is walked as a canvas of its own, in its sort order.
-                return;
-            }
-
             if (comps[i] is UiElement e)
             {
                 var own = e.Resolve(parentRect);
