@@ -1,0 +1,3 @@
+using SplashSquad.Desktop.Running;
+
+return DesktopProgram.Run(args, Console.Out, Console.Error);

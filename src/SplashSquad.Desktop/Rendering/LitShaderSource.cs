@@ -1,0 +1,116 @@
+namespace SplashSquad.Desktop.Rendering;
+
+/// <summary>
+/// The instanced lighting shader: directional lights, a sky-tinted ambient, a soft highlight and
+/// distance fog. The instance matrix's bottom row carries the colour (see <see cref="InstanceMatrix"/>);
+/// capsule vertices carry their cap side in the second texture coordinate.
+/// </summary>
+public static class LitShaderSource
+{
+    public const int MaxLights = 4;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+
+        void main()
+        {
+            mat4 model = instanceTransform;
+            fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+
+            vec3 s2 = vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz));
+            vec3 p = vertexPosition;
+            vec3 n = vertexNormal;
+            float side = vertexTexCoord2.x;
+            if (side != 0.0)
+            {
+                // Keep a stretched capsule's caps round: squash them back by width over height,
+                // and move each half out to its end.
+                float width = sqrt(max(s2.x, s2.z));
+                float k = min(1.0, width / max(sqrt(s2.y), 1e-5));
+                p.y = p.y * k + side * (0.5 - 0.5 * k);
+                n.y = n.y / k;
+            }
+
+            // Scale-correct normals without an inverse: (R S)^-T n = R S (n / s^2).
+            vec3 worldNormal = mat3(model) * (n / max(s2, vec3(1e-8)));
+            vec4 world = model * vec4(p, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(worldNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragTint;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 skyTint;
+        uniform int lightCount;
+        uniform vec3 lightDir[4];
+        uniform vec3 lightColor[4];
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
+        uniform float emission;
+        uniform float additive;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragTint * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+
+            // Ambient brighter from above, tinted by the sky.
+            float up = 0.5 + 0.5 * n.y;
+            vec3 light = ambient * mix(vec3(0.62), skyTint, up * 0.6) * (0.7 + 0.45 * up);
+            float shine = 0.0;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 l = -lightDir[i];
+                float d = max(dot(n, l), 0.0);
+                light += lightColor[i] * d;
+                shine += pow(max(dot(n, normalize(l + v)), 0.0), 28.0) * d * 0.22 * length(lightColor[i]);
+            }
+
+            vec3 lit = albedo.rgb * mix(light, vec3(1.0), emission) + vec3(shine * (1.0 - emission));
+            float f = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            if (additive > 0.5)
+            {
+                // Glow fades out with distance instead of turning the colour of the fog.
+                finalColor = vec4(lit * (1.0 - f), albedo.a);
+            }
+            else
+            {
+                finalColor = vec4(mix(lit, fogColor, f), albedo.a);
+            }
+        }
+        """;
+}

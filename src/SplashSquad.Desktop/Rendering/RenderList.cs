@@ -1,0 +1,168 @@
+using System.Numerics;
+using SplashSquad.Engine.Rendering;
+
+namespace SplashSquad.Desktop.Rendering;
+
+/// <summary>
+/// Sorts the frame's renderers into instanced batches by mesh, blending, texture and emission, culled
+/// against the view. Opaque batches draw first, then the paint, then see-through and glowing ones
+/// farthest first. Nothing here allocates once the batches have grown to the scene's size.
+/// </summary>
+public sealed class RenderList
+{
+    /// <summary>Bounding sphere of the unit cube: every primitive fits in it.</summary>
+    private const float UnitRadius = 0.8661f;
+
+    /// <summary>Batches unused this long are let go, so a scene change does not leave hundreds behind.</summary>
+    private const int PruneAfterFrames = 600;
+
+    private readonly Dictionary<BatchKey, InstanceBatch> byKey = [];
+    private readonly List<InstanceBatch> all = [];
+    private readonly List<InstanceBatch> opaque = [];
+    private readonly List<InstanceBatch> blended = [];
+    private readonly DecalInstances decals = new();
+    private long frame;
+
+    public IReadOnlyList<InstanceBatch> Opaque => opaque;
+
+    /// <summary>Transparent and additive batches, farthest first.</summary>
+    public IReadOnlyList<InstanceBatch> Blended => blended;
+
+    public InstanceBatch Decals => decals.Batch;
+
+    public int BatchCount => all.Count;
+
+    public void Build(RenderRegistry registry, in CameraView view)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        frame++;
+        for (var i = 0; i < all.Count; i++)
+        {
+            all[i].Clear();
+        }
+
+        var frustum = view.Frustum;
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            AddRenderer(renderers[i], frustum, view.Position);
+        }
+
+        decals.Build(registry.Decals, frustum, view.Position, frame);
+        Gather();
+        if (frame % PruneAfterFrames == 0)
+        {
+            Prune();
+        }
+    }
+
+    private void AddRenderer(MeshRenderer r, in Frustum frustum, Vector3 eye)
+    {
+        var materials = r.Materials;
+        if (materials.Count == 0 || r.GameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        var world = r.Transform.LocalToWorld;
+        var centre = world.Translation;
+        var scale = MathF.Sqrt(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        if (!frustum.Intersects(centre, UnitRadius * scale))
+        {
+            return;
+        }
+
+        // One mesh with several materials: each draws the whole mesh, so of the opaque ones only the last shows.
+        var lastOpaque = -1;
+        for (var m = 0; m < materials.Count; m++)
+        {
+            if (materials[m] is { Blend: BlendMode.Opaque })
+            {
+                lastOpaque = m;
+            }
+        }
+
+        var distance = Vector3.DistanceSquared(centre, eye);
+        for (var m = 0; m < materials.Count; m++)
+        {
+            var material = materials[m];
+            if (material is null || (material.Blend == BlendMode.Opaque && m != lastOpaque))
+            {
+                continue;
+            }
+
+            var color = material.Blend == BlendMode.Opaque ? material.Color.WithAlpha(1f) : material.Color;
+            if (color.A <= 0f)
+            {
+                continue;
+            }
+
+            var key = new BatchKey(r.Mesh, material.Blend, material.Texture, BatchKey.StepOf(material.Emission));
+            BatchFor(key).Add(InstanceMatrix.Pack(world, color), distance, frame);
+        }
+    }
+
+    private InstanceBatch BatchFor(BatchKey key)
+    {
+        if (!byKey.TryGetValue(key, out var batch))
+        {
+            batch = new InstanceBatch(key);
+            byKey.Add(key, batch);
+            all.Add(batch);
+        }
+
+        return batch;
+    }
+
+    private void Gather()
+    {
+        opaque.Clear();
+        blended.Clear();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (b.Count == 0)
+            {
+                continue;
+            }
+
+            if (b.Key.Blend == BlendMode.Opaque)
+            {
+                opaque.Add(b);
+            }
+            else
+            {
+                b.Sort();
+                blended.Add(b);
+            }
+        }
+
+        // Insertion sort, farthest batch first: a handful of batches, no allocation.
+        for (var i = 1; i < blended.Count; i++)
+        {
+            var b = blended[i];
+            var j = i - 1;
+            while (j >= 0 && blended[j].Farthest < b.Farthest)
+            {
+                blended[j + 1] = blended[j];
+                j--;
+            }
+
+            blended[j + 1] = b;
+        }
+    }
+
+    private void Prune()
+    {
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            if (frame - all[i].LastUsedFrame > PruneAfterFrames)
+            {
+                byKey.Remove(all[i].Key);
+                all.RemoveAt(i);
+            }
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using SplashSquad.Desktop.CommandLine;
+
+namespace SplashSquad.Desktop.Running;
+
+/// <summary>The program's entry logic: options, the game, the run (headless or in a window), the report.</summary>
+public static class DesktopProgram
+{
+    public const int Done = 0;
+    public const int Failed = 1;
+    public const int BadOptions = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            stderr.WriteLine("SplashSquad: " + parsed.Error);
+            stderr.WriteLine("Run with --help for the options.");
+            return BadOptions;
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            stdout.Write(Usage.Text);
+            return Done;
+        }
+
+        using var session = GameSession.Create(options, new TextWriterLogSink(stderr, options.Verbose), out var error);
+        if (session is null)
+        {
+            stderr.WriteLine("SplashSquad: " + error);
+            return BadOptions;
+        }
+
+        var stats = new FrameStatistics();
+        session.Monitor.SceneEntered += stats.Unsettle;
+        FrameLoop? loop;
+        if (options.Headless)
+        {
+            loop = HeadlessRunner.Run(session, options, stats);
+        }
+        else
+        {
+            loop = WindowRunner.Run(session, options, stats, out error);
+            if (loop is null)
+            {
+                stderr.WriteLine("SplashSquad: " + error);
+                return Failed;
+            }
+        }
+
+        var summary = session.Finish(loop.Frames, loop.RealSeconds, stats, loop.Exceptions);
+        if (options.Report is not null)
+        {
+            try
+            {
+                RunReport.WriteFile(options.Report, summary);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"SplashSquad: could not write the report to {options.Report}: {ex.Message}");
+                return Failed;
+            }
+        }
+
+        if (summary.Exceptions > 0)
+        {
+            stderr.WriteLine($"SplashSquad: {summary.Exceptions} unhandled exception(s) during the run; see the errors above.");
+            return Failed;
+        }
+
+        return Done;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Text;
+using System.Text.Json;
+using SplashSquad.Game.match;
+
+namespace SplashSquad.Desktop.Running;
+
+/// <summary>Writes the JSON report of a run.</summary>
+public static class RunReport
+{
+    public static void WriteFile(string path, RunSummary summary)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        // Write beside and move over, so a reader never sees half a report.
+        var temp = full + ".tmp";
+        using (var stream = File.Create(temp))
+        {
+            Write(stream, summary);
+        }
+
+        File.Move(temp, full, overwrite: true);
+    }
+
+    public static string ToJson(RunSummary summary)
+    {
+        using var stream = new MemoryStream();
+        Write(stream, summary);
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    public static void Write(Stream stream, RunSummary summary)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentNullException.ThrowIfNull(summary);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteNumber("frames", summary.Frames);
+        w.WriteNumber("game_seconds", Math.Round(summary.GameSeconds, 4));
+        w.WriteNumber("real_seconds", Math.Round(summary.RealSeconds, 4));
+        w.WriteStartArray("scenes");
+        foreach (var s in summary.Scenes)
+        {
+            w.WriteNumberValue(s);
+        }
+
+        w.WriteEndArray();
+        w.WriteStartArray("matches");
+        foreach (var m in summary.Matches)
+        {
+            WriteMatch(w, m);
+        }
+
+        w.WriteEndArray();
+        w.WriteStartObject("store");
+        foreach (var (key, value) in summary.Store)
+        {
+            WriteValue(w, key, value);
+        }
+
+        w.WriteEndObject();
+        w.WriteStartObject("log");
+        w.WriteNumber("info", summary.InfoLines);
+        w.WriteNumber("warning", summary.WarningLines);
+        w.WriteNumber("error", summary.ErrorLines);
+        w.WriteEndObject();
+        w.WriteNumber("exceptions", summary.Exceptions);
+        w.WriteStartObject("frame_ms");
+        w.WriteNumber("median", Math.Round(summary.FrameMsMedian, 3));
+        w.WriteNumber("p99", Math.Round(summary.FrameMsP99, 3));
+        w.WriteEndObject();
+        w.WriteNumber("alloc_bytes_per_frame", Math.Round(summary.AllocBytesPerFrame, 1));
+        if (summary.DrawCalls is int calls)
+        {
+            w.WriteNumber("draw_calls", calls);
+        }
+
+        if (summary.Triangles is int triangles)
+        {
+            w.WriteNumber("triangles", triangles);
+        }
+
+        w.WriteEndObject();
+    }
+
+    private static void WriteMatch(Utf8JsonWriter w, MatchRecord m)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("mode", m.Mode);
+
+        // Chapters are mode 0; the team mode counts levels.
+        if (m.Mode == 0)
+        {
+            w.WriteNumber("chapter", m.Chapter);
+        }
+        else
+        {
+            w.WriteNumber("level", m.Level);
+        }
+
+        w.WriteString("result", m.Result);
+        w.WriteNumber("kills", m.Kills);
+        w.WriteNumber("deaths", m.Deaths);
+        w.WriteNumber("game_seconds", Math.Round(m.GameSeconds, 3));
+        w.WriteEndObject();
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, string key, object value)
+    {
+        switch (value)
+        {
+            case int i:
+                w.WriteNumber(key, i);
+                break;
+            case float f when float.IsFinite(f):
+                w.WriteNumber(key, f);
+                break;
+            case float f:
+                w.WriteString(key, f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            default:
+                w.WriteString(key, value.ToString());
+                break;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using SplashSquad.Game.match;
+
+namespace SplashSquad.Desktop.Running;
+
+/// <summary>What a run did, as the report tells it.</summary>
+public sealed record RunSummary
+{
+    public long Frames { get; init; }
+
+    public double GameSeconds { get; init; }
+
+    public double RealSeconds { get; init; }
+
+    public IReadOnlyList<int> Scenes { get; init; } = [];
+
+    public IReadOnlyList<MatchRecord> Matches { get; init; } = [];
+
+    public IReadOnlyList<KeyValuePair<string, object>> Store { get; init; } = [];
+
+    public int InfoLines { get; init; }
+
+    public int WarningLines { get; init; }
+
+    public int ErrorLines { get; init; }
+
+    public int Exceptions { get; init; }
+
+    public double FrameMsMedian { get; init; }
+
+    public double FrameMsP99 { get; init; }
+
+    public double AllocBytesPerFrame { get; init; }
+
+    /// <summary>Per-frame medians of the renderer's counts; null when no window drew.</summary>
+    public int? DrawCalls { get; init; }
+
+    public int? Triangles { get; init; }
+}

@@ -1,0 +1,52 @@
+using SplashSquad.Desktop.Audio;
+using SplashSquad.Desktop.CommandLine;
+using SplashSquad.Desktop.Window;
+using SplashSquad.Engine.Hosting;
+using SplashSquad.Services.Processes;
+using SplashSquad.Services.Web;
+
+namespace SplashSquad.Desktop.Running;
+
+/// <summary>A run in the window, at the real clock, with sound when there is a device.</summary>
+public static class WindowRunner
+{
+    /// <summary>Runs until the window closes or a limit is reached; null with a reason when no window opens.</summary>
+    public static FrameLoop? Run(GameSession session, CommandLineOptions options, FrameStatistics stats, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stats);
+        using var window = GameWindow.Open(out error);
+        if (window is null)
+        {
+            return null;
+        }
+
+        var world = session.World;
+        using var audio = RaylibAudioOutput.Open(world.Log);
+        world.Audio.Output = audio;
+        var platform = new DesktopPlatform(new DesktopBrowser(SystemProcessRunner.Instance, world.Log), window.RequestClose);
+        world.Platform = platform;
+        session.Start();
+        var host = new GameHost(world, new StopwatchClock());
+        using var frame = new DesktopFrame(world, host, window, audio);
+        var pacer = new FramePacer();
+        var loop = new FrameLoop(stats, world.Log);
+        var shotFrame = options.AtFrame ?? -1;
+        loop.Run(
+            n =>
+            {
+                if (n == shotFrame)
+                {
+                    stats.SkipAllocation();
+                }
+
+                frame.Run(n == shotFrame ? options.Screenshot : null);
+                stats.AddDrawing(frame.Counters.DrawCalls, frame.Counters.Triangles);
+            },
+            () => (options.Frames is int n && loop.Frames >= n) || window.ShouldClose || session.Monitor.MatchLimitReached,
+            pacer.Wait);
+        world.Audio.Output = null;
+        return loop;
+    }
+}

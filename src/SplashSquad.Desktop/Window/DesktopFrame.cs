@@ -1,0 +1,80 @@
+using Raylib_cs;
+using SplashSquad.Desktop.Audio;
+using SplashSquad.Desktop.Input;
+using SplashSquad.Desktop.Rendering;
+using SplashSquad.Desktop.Ui;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Hosting;
+
+namespace SplashSquad.Desktop.Window;
+
+/// <summary>
+/// One frame in the window: devices into the engine, one step of the game, then the drawing
+/// (sky and scene, screen effects, UI) and the picture shown. Drawing never changes the game.
+/// </summary>
+public sealed class DesktopFrame : IDisposable
+{
+    private readonly World world;
+    private readonly GameHost host;
+    private readonly GameWindow window;
+    private readonly RaylibAudioOutput? audio;
+    private readonly TextureCache textures = new();
+    private readonly FontSet fonts = new(FontSet.DefaultFolder);
+    private readonly SceneRenderer scene;
+    private readonly ScreenEffects effects = new();
+    private readonly UiRenderer ui;
+    private readonly DeviceInput input = new();
+
+    public DesktopFrame(World world, GameHost host, GameWindow window, RaylibAudioOutput? audio)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(window);
+        this.world = world;
+        this.host = host;
+        this.window = window;
+        this.audio = audio;
+        scene = new SceneRenderer(textures);
+        ui = new UiRenderer(textures, fonts);
+    }
+
+    public RenderCounters Counters => scene.Counters;
+
+    /// <summary>Runs and draws one frame; saves it to <paramref name="screenshot"/> first when given.</summary>
+    public void Run(string? screenshot = null)
+    {
+        window.HandleKeys();
+        var width = Math.Max(1, window.Width);
+        var height = Math.Max(1, window.Height);
+        world.Ui.SetWindowSize(width, height);
+        input.Feed(world.Input, world.Ui);
+        host.RunFrame();
+        audio?.Update();
+
+        Raylib.BeginDrawing();
+        try
+        {
+            var fog = effects.Fog(world);
+            scene.Draw(world, width, height, fog);
+            effects.Draw(world, width, height, fog);
+            ui.Draw(world);
+            if (screenshot is not null)
+            {
+                Screenshot.Save(screenshot);
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+            textures.EndFrame();
+        }
+    }
+
+    public void Dispose()
+    {
+        input.Release();
+        scene.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+    }
+}

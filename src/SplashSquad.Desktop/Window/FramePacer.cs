@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace SplashSquad.Desktop.Window;
+
+/// <summary>
+/// Holds the window to a steady rate when the display does not (no vsync): sleeps most of what is
+/// left of the frame and spins the last moment. A frame that ran late starts the schedule afresh.
+/// </summary>
+public sealed class FramePacer(double framesPerSecond = 60)
+{
+    private readonly long period = (long)(Stopwatch.Frequency / framesPerSecond);
+    private long deadline = Stopwatch.GetTimestamp();
+
+    public void Wait()
+    {
+        deadline += period;
+        var now = Stopwatch.GetTimestamp();
+        if (now >= deadline)
+        {
+            if (now - deadline > period)
+            {
+                deadline = now;
+            }
+
+            return;
+        }
+
+        var sleepMs = ((deadline - now) * 1000 / Stopwatch.Frequency) - 2;
+        if (sleepMs > 0)
+        {
+            Thread.Sleep((int)sleepMs);
+        }
+
+        while (Stopwatch.GetTimestamp() < deadline)
+        {
+            Thread.SpinWait(64);
+        }
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Game.hud;
+using SplashSquad.Kit;
+using SplashSquad.Services.Touch;
+
+namespace SplashSquad.Game.autoplay;
+
+/// <summary>
+/// Plays the human player's side for <c>--autoplay</c>. It moves the character only through the named
+/// touch controls (joystick, swipe, fire, zoom and jump), the way the on-screen controls feed them, and
+/// presses on-screen buttons (the tutorial manual's start, the end panels') with real pointer events.
+/// </summary>
+public sealed class MatchAutopilot : Component
+{
+    public const string ObjectName = "Autopilot";
+
+    /// <summary>The tutorial manual's start control.</summary>
+    public static readonly IReadOnlyList<string> ManualButtons = ["StartButton"];
+
+    /// <summary>Fights opponents in sight closer than this from where it stands; farther ones it walks to.</summary>
+    public float EngageDistance = 16f;
+
+    public AfterMatch AfterMatch = AfterMatch.Stay;
+
+    /// <summary>Buttons pressed whenever they are on screen, first listed first.</summary>
+    public List<string> ButtonsToPress = [.. ManualButtons];
+
+    private readonly AutopilotSenses senses = new();
+    private readonly AutopilotAim aim = new();
+    private readonly AutopilotMoves moves = new();
+    private readonly ScreenPresser presser = new();
+    private ThirdPersonMobileInput? player;
+    private TouchControls? controls;
+    private double nextSearch;
+    private bool driving;
+    private bool firing;
+    private double zoomToggleAt;
+
+    private TouchControls Controls => controls ??= TouchControls.Of(World);
+
+    /// <summary>Buttons the bot has pressed so far, for the run report.</summary>
+    public int ButtonPresses => presser.Presses;
+
+    public string LastButton => presser.LastPressed;
+
+    /// <summary>Puts an autopilot into <paramref name="world"/> that lives across scene loads.</summary>
+    public static MatchAutopilot Install(World world, AfterMatch afterMatch = AfterMatch.Stay)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var go = world.CreateObject(ObjectName);
+        go.MarkSurvivesSceneLoad();
+        return go.AddComponent<MatchAutopilot>(a =>
+        {
+            a.AfterMatch = afterMatch;
+            a.ButtonsToPress.AddRange(ButtonsFor(afterMatch));
+        });
+    }
+
+    public static IReadOnlyList<string> ButtonsFor(AfterMatch afterMatch) => afterMatch switch
+    {
+        AfterMatch.Home => ["HomeButton"],
+        AfterMatch.Restart => ["RestartButton"],
+        _ => [],
+    };
+
+    protected override void Update()
+    {
+        presser.Tick(World, ButtonsToPress);
+        var self = FindPlayer();
+        var cam = player?.ResolveCamera();
+        if (self is null || cam is null || !self.Alive || World.Clock.TimeScale <= 0f || !ControlsUp())
+        {
+            LetGo();
+            return;
+        }
+
+        if (!driving)
+        {
+            driving = true;
+            moves.Reset(self, World.Clock.Time);
+        }
+
+        senses.Look(World, self);
+        Drive(self, cam);
+    }
+
+    protected override void OnDisable() => LetGo();
+
+    private void Drive(CharacterMotor self, ThirdPersonCamera cam)
+    {
+        var controls = Controls;
+        var target = senses.Target;
+        if (target is null)
+        {
+            Hands(controls, Vector3.Zero, Vector2.Zero, fire: false, cam);
+            return;
+        }
+
+        var point = AutopilotSenses.AimPointOf(target);
+        var swipe = aim.Steer(World, player!, cam, point);
+        var walk = moves.Choose(World, self, target.Transform.Position, senses.TargetVisible, senses.TargetDistance, EngageDistance);
+        var fire = senses.TargetVisible && aim.OnTarget(senses.TargetDistance) && self.ActiveGun is not null;
+        Hands(controls, walk, swipe, fire, cam);
+        if (moves.WantsJump)
+        {
+            controls.TapButton(ControlNames.JumoButt);
+        }
+
+        // A full zoom stops the camera turning: keep the view wide.
+        if (player!.Controller is { ZoomRequest: true } && World.Clock.UnscaledTime >= zoomToggleAt)
+        {
+            controls.TapButton(ControlNames.ZoomButt);
+            zoomToggleAt = World.Clock.UnscaledTime + 0.25;
+        }
+    }
+
+    private void Hands(TouchControls controls, Vector3 walk, Vector2 swipe, bool fire, ThirdPersonCamera cam)
+    {
+        // The joystick is read relative to the camera: project the wanted direction on its axes.
+        var heading = cam.HorizontalAngle;
+        var forward = KitAngles.DirectionOfHeading(heading);
+        var right = KitAngles.DirectionOfHeading(heading + 90f);
+        controls.SetAxis(ControlNames.HorizontalJoystick, Math.Clamp(Vector3.Dot(walk, right), -1f, 1f));
+        controls.SetAxis(ControlNames.VerticalJoystick, Math.Clamp(Vector3.Dot(walk, forward), -1f, 1f));
+        controls.SetAxis(ControlNames.HorizontalSwipe, swipe.X);
+        controls.SetAxis(ControlNames.VerticalSwipe, swipe.Y);
+        if (fire != firing)
+        {
+            controls.SetButton(ControlNames.ShootButt, fire);
+            firing = fire;
+        }
+    }
+
+    private void LetGo()
+    {
+        if (!driving)
+        {
+            return;
+        }
+
+        driving = false;
+        firing = false;
+        senses.Forget();
+        if (!IsDestroyed)
+        {
+            Controls.ClearScripted();
+        }
+    }
+
+    // The bot plays only while the play controls are on screen, as a player can.
+    private bool ControlsUp()
+    {
+        var hud = SharedInstance.Get(KZ_UiManagerScript._instance);
+        return hud is null || hud.Joystick is null || hud.Joystick.GameObject.ActiveInHierarchy;
+    }
+
+    private CharacterMotor? FindPlayer()
+    {
+        if (player is { IsDestroyed: false } p && p.IsActiveAndEnabled)
+        {
+            return p.Motor;
+        }
+
+        player = null;
+        if (World.Clock.UnscaledTime < nextSearch)
+        {
+            return null;
+        }
+
+        nextSearch = World.Clock.UnscaledTime + 0.5;
+        player = World.FindObjectOfType<ThirdPersonMobileInput>();
+        return player?.Motor;
+    }
+}

@@ -1,0 +1,16 @@
+using SplashSquad.Engine.Core;
+using SplashSquad.Game.hud;
+using SplashSquad.Kit;
+
+namespace SplashSquad.Game.combat;
+
+/// <summary>The game's motor: every reload shows the reloading notice.</summary>
+public sealed class KZ_CharacterMotor : CharacterMotor
+{
+    public override void InputReload()
+    {
+        World.Log.Error("Loading");
+        SharedInstance.Get(KZ_UiManagerScript._instance)?.ActivateReloadingText();
+        base.InputReload();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Kit;
+
+namespace SplashSquad.Game.combat;
+
+/// <summary>The game's hit and death effects: a hurt flash at most every half second, paint bursts, and the body removed 3 s after death.</summary>
+public sealed class KZ_CharactorEffectsModified : CharacterEffects
+{
+    public List<Transform> BloodEffects = [];
+    public Transform? DeathParticle;
+
+    public override void OnTakenHit(HitRecord hit)
+    {
+        if (!MotorAlive)
+        {
+            return;
+        }
+
+        if (HurtTimer < float.Epsilon)
+        {
+            HurtTimer = 0.5f;
+            SpawnEffect(HurtTemplate, hit.Position);
+        }
+
+        if (BloodEffects.Count == 0)
+        {
+            return;
+        }
+
+        var blood = BloodEffects[World.Random.Range(0, BloodEffects.Count)];
+        if (blood is not null)
+        {
+            // The burst takes the shooter's paint colour.
+            var copy = SpawnEffect(blood, hit.Position);
+            copy?.GetComponent<PaintSplash>()?.Paint(PaintPalette.For(World).Paint(PaintPalette.ColorOf(hit.Attacker)), false, hit.Position, hit.Normal, 0f);
+        }
+    }
+
+    public override void OnDead()
+    {
+        base.OnDead();
+        var puff = SpawnEffect(DeathParticle, Transform.Position);
+        puff?.GetComponent<PaintSplash>()?.Paint(PaintPalette.For(World).Paint(PaintPalette.ColorOf(GameObject)), false, Transform.Position, Vector3.UnitY, 0f);
+        World.Destroy(GameObject, 3f);
+    }
+}

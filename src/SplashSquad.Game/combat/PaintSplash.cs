@@ -1,0 +1,70 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Rendering;
+
+namespace SplashSquad.Game.combat;
+
+/// <summary>
+/// A paint splash: its flat blot lies on the struck surface in the shooter's colour; with no surface
+/// (a character, or open air) only its droplets show.
+/// </summary>
+public sealed class PaintSplash : Component
+{
+    /// <summary>The flat blot, lying on its local +Y plane.</summary>
+    public Transform? Blot;
+
+    /// <summary>Every renderer that takes the paint colour.</summary>
+    public List<MeshRenderer> Painted = [];
+
+    /// <summary>Height above the surface, against flicker.</summary>
+    public float Lift = 0.03f;
+
+    public void Paint(Material paint, bool onSurface, Vector3 point, Vector3 normal, float radius)
+    {
+        for (var i = 0; i < Painted.Count; i++)
+        {
+            Painted[i].Material = paint;
+        }
+
+        if (Blot is null)
+        {
+            return;
+        }
+
+        Blot.GameObject.SetActive(onSurface);
+        if (!onSurface)
+        {
+            return;
+        }
+
+        var n = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        Blot.Position = point + (n * Lift);
+        Blot.Rotation = FromUp(n) * Angles.Yaw(SpinAt(point));
+        Blot.LocalScale = new Vector3(radius * 2f, 1f, radius * 2f);
+    }
+
+    /// <summary>A turn taken from the place itself, so blots differ without drawing on the game's random source.</summary>
+    public static float SpinAt(Vector3 p)
+    {
+        var h = MathF.Sin(Vector3.Dot(p, new Vector3(12.9898f, 78.233f, 37.719f))) * 43758.547f;
+        return (h - MathF.Floor(h)) * 360f;
+    }
+
+    /// <summary>The rotation that turns +Y onto <paramref name="n"/> (a unit vector).</summary>
+    public static Quaternion FromUp(Vector3 n)
+    {
+        var d = Vector3.Dot(Vector3.UnitY, n);
+        if (d > 0.9999f)
+        {
+            return Quaternion.Identity;
+        }
+
+        if (d < -0.9999f)
+        {
+            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        }
+
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
+    }
+}

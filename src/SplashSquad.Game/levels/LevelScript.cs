@@ -1,0 +1,248 @@
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Rendering;
+using SplashSquad.Game.combat;
+using SplashSquad.Game.hud;
+using SplashSquad.Game.match;
+using SplashSquad.Game.state;
+using SplashSquad.Kit;
+using SplashSquad.Services.CameraEffects;
+
+namespace SplashSquad.Game.levels;
+
+/// <summary>
+/// The director of one chapter level: sets the weather, draws the sides, builds and marks both teams,
+/// and ends the match when the last enemy or the human player falls.
+/// </summary>
+public sealed class LevelScript : Component
+{
+    public const int PlayerSide = 1;
+    public const int EnemySide = 0;
+    public const int TeamMateLayer = 10;
+    public const string TeamMateTag = "AIPlayer";
+    public const string EnemyTag = "AIEnemy";
+    public const float RainSpeed = 8f;
+    public const float RainFade = 0.313f;
+
+    public List<GameObject> GamePlayer = [];
+    public GameObject? PlayerCamera;
+    public List<GameObject> AI = [];
+    public List<GameObject> LeftSpawnPoins = [];
+    public List<GameObject> RightSpawonPoints = [];
+    public List<string> NameOfPlayers = [];
+    public int PlayerCount = 1;
+    public int EnemyCount;
+    public KZ_GameplayManager? GM;
+    public Material? PlayerMat;
+    public Material? EnemyMat;
+    public float AIHeath = 100f;
+    public float PlayerAiDegreeOfError;
+    public float EnemyAIDegreeOfError;
+    public CameraFog? Fog;
+    public CameraRainDrops? RainDrops;
+    public CameraRain? RunningRain;
+    public Weather LevelWether;
+
+    public enum Weather
+    {
+        Day = 0,
+        Evening = 1,
+        Rain = 2,
+        HeavyRain = 3,
+        Fog = 4,
+    }
+
+    public void SetGameManager(KZ_GameplayManager gm) => GM = gm;
+
+    public void WeatherSet()
+    {
+        switch (LevelWether)
+        {
+            case Weather.Day:
+            case Weather.Evening:
+                Switch(Fog, false);
+                Switch(RainDrops, false);
+                Switch(RunningRain, false);
+                break;
+            case Weather.Rain:
+            case Weather.HeavyRain:
+                Switch(Fog, true);
+                Switch(RainDrops, true);
+                Switch(RunningRain, true);
+                if (RunningRain is not null)
+                {
+                    RunningRain.Speed = RainSpeed;
+                    RunningRain.Fade = RainFade;
+                }
+
+                break;
+            case Weather.Fog:
+                Switch(Fog, true);
+                Switch(RainDrops, false);
+                Switch(RunningRain, false);
+                break;
+            default:
+                // An unknown weather leaves the effects as the scene set them.
+                break;
+        }
+    }
+
+    public void SpawnPlayers(List<GameObject> S)
+    {
+        ArgumentNullException.ThrowIfNull(S);
+        for (var i = 0; i < PlayerCount - 1; i++)
+        {
+            var point = S[i];
+            var copy = SpawnComputer(point);
+            Health(copy)?.Initializer(DrawName(), this, 0);
+            SetSide(copy, PlayerSide);
+            AddRoute(copy, point);
+            SetAim(copy, PlayerAiDegreeOfError);
+            copy.Layer = TeamMateLayer;
+            copy.Tag = TeamMateTag;
+            SetHealth(copy);
+            Dress(copy, PlayerMat);
+            copy.SetActive(true);
+            Stats?.SetPlayer(copy.Transform, Portrait(copy));
+        }
+
+        var index = StoredIndex.OrFirst(KZ_GameConstants.getPlayerCharacterSelect(), GamePlayer.Count, "character");
+        var spawn = S[PlayerCount - 1];
+        var player = World.Instantiate(GamePlayer[index], spawn.Transform.Position, spawn.Transform.Rotation);
+        var camera = PlayerCamera?.GetComponent<ThirdPersonCamera>();
+        if (camera is not null)
+        {
+            camera.Target = player.GetComponent<CharacterMotor>();
+        }
+
+        var health = Health(player);
+        if (health is not null)
+        {
+            health.PlayerCheck = 1;
+            health.LS = this;
+        }
+
+        Dress(player, PlayerMat);
+        Stats?.SetPlayer(player.Transform, Portrait(player));
+        player.SetActive(true);
+    }
+
+    public void SpawnEnemyPlayer(List<GameObject> S)
+    {
+        ArgumentNullException.ThrowIfNull(S);
+        for (var i = 0; i < EnemyCount; i++)
+        {
+            var point = S[i];
+            var copy = SpawnComputer(point);
+            Health(copy)?.Initializer(DrawName(), this, 2);
+            SetSide(copy, EnemySide);
+            copy.Tag = EnemyTag;
+            AddRoute(copy, point);
+            Dress(copy, EnemyMat);
+            SetHealth(copy);
+            SetAim(copy, EnemyAIDegreeOfError);
+            Stats?.SetEnemy(copy.Transform, Portrait(copy));
+            copy.SetActive(true);
+        }
+    }
+
+    public void EnemyDeathCheck()
+    {
+        if (EnemyCount - 1 > 0)
+        {
+            EnemyCount--;
+        }
+        else
+        {
+            GM?.CallLevelComplete();
+        }
+    }
+
+    public void GamePlayerDeathCheck() => GM?.CallLevelFail();
+
+    protected override void Awake() => WeatherSet();
+
+    protected override void Start()
+    {
+        if (World.Random.Range(0, 2) == 1)
+        {
+            SpawnPlayers(LeftSpawnPoins);
+            SpawnEnemyPlayer(RightSpawonPoints);
+        }
+        else
+        {
+            SpawnPlayers(RightSpawonPoints);
+            SpawnEnemyPlayer(LeftSpawnPoins);
+        }
+
+        SharedInstance.Get(KZ_UiManagerScript._instance)?.ActivateLevelUIElements();
+    }
+
+    private static GameStatsManager? Stats => SharedInstance.Get(GameStatsManager._instance);
+
+    private static KZ_CharacterHealth? Health(GameObject copy) => copy.GetComponent<KZ_CharacterHealth>();
+
+    private static Picture? Portrait(GameObject copy) => copy.GetComponent<PlayerDetailsHolder>()?.playerImage;
+
+    private static void Switch(Component? effect, bool on)
+    {
+        if (effect is not null)
+        {
+            effect.Enabled = on;
+        }
+    }
+
+    private static void SetSide(GameObject copy, int side)
+    {
+        var actor = copy.GetComponent<Actor>();
+        if (actor is not null)
+        {
+            actor.Side = side;
+        }
+    }
+
+    private static void SetAim(GameObject copy, float error)
+    {
+        var aim = copy.GetComponent<AiAiming>();
+        if (aim is not null)
+        {
+            aim.AccuracyError = error;
+        }
+    }
+
+    private static void AddRoute(GameObject copy, GameObject point)
+    {
+        var route = point.GetComponent<AiWaypoints>();
+        var waypoints = copy.AddComponent<AiWaypoints>();
+        if (route is not null)
+        {
+            waypoints.Waypoints = [.. route.Waypoints];
+        }
+    }
+
+    private static void Dress(GameObject copy, Material? material)
+    {
+        var outline = copy.GetComponent<KZ_playerShaderOutlineHandler>();
+        if (outline is not null && material is not null)
+        {
+            outline.PlayermaterialInitializer(material);
+        }
+    }
+
+    private GameObject SpawnComputer(GameObject point)
+    {
+        var template = AI[World.Random.Range(0, AI.Count)];
+        return World.Instantiate(template, point.Transform.Position, point.Transform.Rotation);
+    }
+
+    private string DrawName() => NameOfPlayers[World.Random.Range(0, NameOfPlayers.Count)];
+
+    private void SetHealth(GameObject copy)
+    {
+        var health = Health(copy);
+        if (health is not null)
+        {
+            health.MaxHealth = AIHeath;
+            health.Health = AIHeath;
+        }
+    }
+}

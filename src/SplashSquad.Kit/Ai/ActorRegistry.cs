@@ -1,0 +1,48 @@
+using SplashSquad.Engine.Core;
+
+namespace SplashSquad.Kit;
+
+/// <summary>Every enabled actor of a world, for the AI's look-around.</summary>
+public sealed class ActorRegistry
+{
+    private readonly List<Actor> actors = [];
+
+    public IReadOnlyList<Actor> Actors => actors;
+
+    public static ActorRegistry For(World world)
+    {
+        var r = world.Services.Get<ActorRegistry>();
+        if (r is null)
+        {
+            r = new ActorRegistry();
+            world.Services.Set(r);
+        }
+
+        return r;
+    }
+
+    /// <summary>How many actors of <paramref name="side"/> are still in the fight.</summary>
+    public int CountInFight(int side)
+    {
+        var n = 0;
+        for (var i = 0; i < actors.Count; i++)
+        {
+            if (actors[i].Side == side && actors[i].IsInFight)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    internal void Add(Actor a)
+    {
+        if (!actors.Contains(a))
+        {
+            actors.Add(a);
+        }
+    }
+
+    internal void Remove(Actor a) => actors.Remove(a);
+}

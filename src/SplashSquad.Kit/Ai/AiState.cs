@@ -1,0 +1,11 @@
+namespace SplashSquad.Kit;
+
+/// <summary>What a computer character is doing.</summary>
+public enum AiState
+{
+    Patrol = 0,
+    Engage = 1,
+    TakeCover = 2,
+    Chase = 3,
+    Dead = 4,
+}

@@ -1,0 +1,22 @@
+using SplashSquad.Engine.Core;
+
+namespace SplashSquad.Kit;
+
+/// <summary>A character's side (team number): the AI fights actors of other sides and spares its own.</summary>
+public class Actor : Component
+{
+    public int Side;
+
+    private CharacterMotor? motor;
+
+    public CharacterMotor? Motor => motor is { IsDestroyed: false } ? motor : motor = GetComponent<CharacterMotor>();
+
+    /// <summary>Alive and in the fight: enabled, active, and its motor (if any) alive.</summary>
+    public bool IsInFight => IsActiveAndEnabled && (Motor is null || Motor.Alive);
+
+    public bool IsOpponentOf(Actor other) => other.Side != Side;
+
+    protected override void OnEnable() => ActorRegistry.For(World).Add(this);
+
+    protected override void OnDisable() => ActorRegistry.For(World).Remove(this);
+}

@@ -1,0 +1,560 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Physics;
+
+namespace SplashSquad.Kit;
+
+/// <summary>
+/// Moves, turns, jumps and crouches a character as an upright capsule that slides along the arena;
+/// holds the active weapon and the recoil; handles the "OnHit" message and the character's death.
+/// The object's position is the character's feet. Driven by the <see cref="ThirdPersonController"/>.
+/// </summary>
+public class CharacterMotor : Component
+{
+    public float WalkSpeed = 2f;
+    public float RunSpeed = 4.2f;
+    public float SprintSpeed = 6.4f;
+    public float CrouchSpeedMultiplier = 0.5f;
+    public float SlowedDownMultiplier = 0.7f;
+
+    /// <summary>How fast the ground speed reaches the requested one, units per second squared.</summary>
+    public float Acceleration = 30f;
+
+    /// <summary>Share of <see cref="Acceleration"/> available in the air.</summary>
+    public float AirControl = 0.2f;
+
+    /// <summary>Body turn rate, degrees per second.</summary>
+    public float TurnSpeed = 600f;
+
+    public float Gravity = 20f;
+    public float JumpSpeed = 6f;
+    public float JumpHorizontalSpeed = 4f;
+    public float Radius = 0.35f;
+    public float Height = 1.8f;
+    public float CrouchHeight = 1.2f;
+
+    /// <summary>Eye height when standing; crouching lowers it by the height difference.</summary>
+    public float EyeHeight = 1.6f;
+
+    /// <summary>Layers the capsule collides with.</summary>
+    public int CollisionMask = Layers.All;
+
+    /// <summary>How fast recoil settles back, per second (exponential).</summary>
+    public float RecoilRecovery = 7f;
+
+    /// <summary>Caps on the accumulated recoil, degrees.</summary>
+    public float MaxHorizontalRecoil = 4f;
+    public float MaxVerticalRecoil = 8f;
+
+    /// <summary>Deactivate the gun object of a weapon that is put away, activate the equipped one's.</summary>
+    public bool HideUnequippedGuns;
+
+    /// <summary>Vertical angle of melee attacks (degrees, positive down); the input sets it from the camera.</summary>
+    public float VerticalMeleeAngle;
+
+    private readonly List<Collider> overlaps = [];
+    private ThirdPersonController? controller;
+    private CharacterHealth? health;
+    private Actor? actor;
+    private Inventory? inventory;
+    private MovementRequest movement;
+    private KitPhysics? physics;
+
+    public bool Alive { get; private set; } = true;
+
+    public bool IsGrounded { get; private set; }
+
+    public bool IsCrouching { get; private set; }
+
+    public bool IsSlowedDown => movement.SlowedDown;
+
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>The body's heading (degrees, see <see cref="KitAngles"/>).</summary>
+    public float Heading { get; private set; }
+
+    /// <summary>The point the character aims at, when it aims at one.</summary>
+    public Vector3 AimTarget { get; private set; }
+
+    public bool HasAimTarget { get; private set; }
+
+    /// <summary>The weapon in hand; none when put away. Its gun may be unset (a melee-only weapon).</summary>
+    public WeaponEntry? ActiveWeapon { get; private set; }
+
+    public Gun? ActiveGun => ActiveWeapon is { IsDestroyed: false } w && Component.IsAlive(w.Gun) ? w.Gun : null;
+
+    public MeleeWeapon? ActiveMelee => ActiveWeapon is { IsDestroyed: false } w && Component.IsAlive(w.Melee) ? w.Melee : null;
+
+    public bool IsReloading => ActiveGun is { IsReloading: true };
+
+    /// <summary>Current horizontal recoil, degrees (positive kicks to the right).</summary>
+    public float HorizontalRecoil { get; set; }
+
+    /// <summary>Current vertical recoil, degrees (positive kicks up).</summary>
+    public float VerticalRecoil { get; set; }
+
+    public float CurrentHeight => IsCrouching ? CrouchHeight : Height;
+
+    public Vector3 EyePosition => Transform.Position + new Vector3(0f, IsCrouching ? EyeHeight - (Height - CrouchHeight) : EyeHeight, 0f);
+
+    /// <summary>Where shots at this character aim: the middle of the body.</summary>
+    public Vector3 ChestPosition => Transform.Position + new Vector3(0f, CurrentHeight * 0.62f, 0f);
+
+    public MovementRequest Movement => movement;
+
+    // Siblings are looked up when first needed, so the order components are added in does not matter.
+    public ThirdPersonController? Controller => Sibling(ref controller);
+
+    public CharacterHealth? Health => Sibling(ref health);
+
+    public Actor? Actor => Sibling(ref actor);
+
+    public Inventory? Inventory => Sibling(ref inventory);
+
+    public CapsuleCollider? Capsule { get; private set; }
+
+    /// <summary>The third-person camera that follows this character, if any (set by the camera).</summary>
+    public ThirdPersonCamera? FollowCamera { get; internal set; }
+
+    /// <summary>Sets how the character moves from now on (the controller calls this every frame).</summary>
+    public void SetMovement(in MovementRequest request) => movement = Alive ? request : MovementRequest.None;
+
+    /// <summary>Jumps straight up, keeping the current ground speed; only from the ground.</summary>
+    public bool Jump()
+    {
+        if (!CanJump())
+        {
+            return false;
+        }
+
+        var v = Velocity;
+        Velocity = new Vector3(v.X, JumpSpeed, v.Z);
+        IsGrounded = false;
+        return true;
+    }
+
+    /// <summary>Jumps towards a heading (degrees); only from the ground.</summary>
+    public bool Jump(float heading)
+    {
+        if (!CanJump())
+        {
+            return false;
+        }
+
+        var h = KitAngles.DirectionOfHeading(heading) * JumpHorizontalSpeed;
+        Velocity = new Vector3(h.X, JumpSpeed, h.Z);
+        IsGrounded = false;
+        return true;
+    }
+
+    /// <summary>Crouches, or stands up when there is head room.</summary>
+    public void SetCrouching(bool crouch)
+    {
+        if (crouch == IsCrouching || (crouch && !Alive))
+        {
+            return;
+        }
+
+        if (!crouch && !HasHeadRoom())
+        {
+            return;
+        }
+
+        IsCrouching = crouch;
+        FitCapsule();
+    }
+
+    public void AimAt(Vector3 point)
+    {
+        AimTarget = point;
+        HasAimTarget = true;
+    }
+
+    public void ClearAim() => HasAimTarget = false;
+
+    /// <summary>Takes <paramref name="weapon"/> in hand; null puts the weapon away.</summary>
+    public void Equip(WeaponEntry? weapon)
+    {
+        if (weapon is not null && weapon.IsDestroyed)
+        {
+            weapon = null;
+        }
+
+        if (weapon == ActiveWeapon)
+        {
+            return;
+        }
+
+        var old = ActiveGun;
+        ActiveWeapon = weapon;
+        var gun = ActiveGun;
+        if (HideUnequippedGuns && old is not null && old != gun)
+        {
+            old.GameObject.SetActive(false);
+        }
+
+        if (gun is not null)
+        {
+            gun.Owner = this;
+            if (HideUnequippedGuns)
+            {
+                gun.GameObject.SetActive(true);
+            }
+        }
+
+        if (ActiveMelee is { } melee)
+        {
+            melee.Owner = this;
+        }
+    }
+
+    /// <summary>Fires the active gun along an aim ray; reloads when the magazine runs dry. True when a shot left.</summary>
+    public bool Fire(Vector3 origin, Vector3 direction)
+    {
+        var gun = ActiveGun;
+        if (!Alive || gun is null)
+        {
+            return false;
+        }
+
+        if (!gun.TryFire(origin, direction))
+        {
+            if (gun.Ammo <= 0 && gun.CanStartReload)
+            {
+                InputReload();
+            }
+
+            return false;
+        }
+
+        VerticalRecoil = MathF.Min(MaxVerticalRecoil, VerticalRecoil + gun.RecoilVertical);
+        var side = World.Random.Value < 0.5f ? -1f : 1f;
+        HorizontalRecoil = Math.Clamp(HorizontalRecoil + (side * gun.RecoilHorizontal), -MaxHorizontalRecoil, MaxHorizontalRecoil);
+        if (gun.Ammo <= 0 && gun.AutoReload && gun.CanStartReload)
+        {
+            InputReload();
+        }
+
+        return true;
+    }
+
+    /// <summary>Swings the active melee weapon. True when the swing happened.</summary>
+    public bool Melee() => Alive && ActiveMelee is { } melee && melee.TryAttack();
+
+    /// <summary>Starts a reload of the active gun. Called by the kit whenever the character starts a reload.</summary>
+    public virtual void InputReload() => ActiveGun?.StartReload();
+
+    /// <summary>The "OnHit" message: hands the hit, in this call, to every hit listener of the character.</summary>
+    public void OnHit(HitRecord hit)
+    {
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IHitListener listener && !components[i].IsDestroyed)
+            {
+                try
+                {
+                    listener.OnTakenHit(hit);
+                }
+                catch (Exception ex)
+                {
+                    World.Log.Error("Unhandled exception: " + ex);
+                }
+            }
+        }
+    }
+
+    /// <summary>Kills the character, once: it stops and every death listener of the character hears it.</summary>
+    public void Kill()
+    {
+        if (!Alive)
+        {
+            return;
+        }
+
+        Alive = false;
+        movement = MovementRequest.None;
+        Velocity = new Vector3(0f, MathF.Min(0f, Velocity.Y), 0f);
+        if (Capsule is not null)
+        {
+            Capsule.Enabled = false;
+        }
+
+        OnKilled();
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IDeathListener listener && !components[i].IsDestroyed)
+            {
+                try
+                {
+                    listener.OnDead();
+                }
+                catch (Exception ex)
+                {
+                    World.Log.Error("Unhandled exception: " + ex);
+                }
+            }
+        }
+    }
+
+    /// <summary>Puts the character somewhere at once, facing a heading.</summary>
+    public void Warp(Vector3 position, float heading)
+    {
+        Transform.Position = position;
+        Heading = heading;
+        Transform.Rotation = KitAngles.RotationOfHeading(heading);
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>The motor's own part of dying, before the death listeners run.</summary>
+    protected virtual void OnKilled()
+    {
+    }
+
+    protected override void Awake()
+    {
+        physics = KitPhysics.For(World);
+        Heading = KitAngles.Heading(Transform.Forward);
+        Capsule = GetComponent<CapsuleCollider>() ?? GameObject.AddComponent<CapsuleCollider>();
+        FitCapsule();
+        overlaps.Capacity = Math.Max(overlaps.Capacity, 64);
+    }
+
+    protected override void Start() => HitMessage.Prepare(GameObject);
+
+    protected override void Update()
+    {
+        var dt = World.Clock.DeltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        Move(dt);
+        Turn(dt);
+        var settle = MathF.Exp(-RecoilRecovery * dt);
+        HorizontalRecoil *= settle;
+        VerticalRecoil *= settle;
+    }
+
+    private T? Sibling<T>(ref T? cached)
+        where T : Component
+    {
+        if (cached is null || cached.IsDestroyed)
+        {
+            cached = GetComponent<T>();
+        }
+
+        return cached;
+    }
+
+    private bool CanJump() => Alive && IsGrounded && !IsCrouching;
+
+    private float SpeedFor(float magnitude)
+    {
+        if (magnitude <= 0f)
+        {
+            return 0f;
+        }
+
+        if (magnitude <= MovementRequest.Walk)
+        {
+            return WalkSpeed * (magnitude / MovementRequest.Walk);
+        }
+
+        if (magnitude <= MovementRequest.Run)
+        {
+            return WalkSpeed + ((RunSpeed - WalkSpeed) * ((magnitude - MovementRequest.Walk) / MovementRequest.Walk));
+        }
+
+        return RunSpeed + ((SprintSpeed - RunSpeed) * MathF.Min(1f, magnitude - MovementRequest.Run));
+    }
+
+    private void Move(float dt)
+    {
+        var desired = Vector3.Zero;
+        if (Alive && movement.IsMoving)
+        {
+            var flat = new Vector3(movement.Direction.X, 0f, movement.Direction.Z);
+            if (flat.LengthSquared() > 1e-8f)
+            {
+                var speed = SpeedFor(movement.Magnitude);
+                if (IsCrouching)
+                {
+                    speed *= CrouchSpeedMultiplier;
+                }
+
+                if (movement.SlowedDown)
+                {
+                    speed *= SlowedDownMultiplier;
+                }
+
+                desired = Vector3.Normalize(flat) * speed;
+            }
+        }
+
+        var v = Velocity;
+        var horizontal = new Vector3(v.X, 0f, v.Z);
+        var accel = Acceleration * (IsGrounded ? 1f : AirControl);
+        var change = desired - horizontal;
+        var maxChange = accel * dt;
+        if (IsGrounded || desired != Vector3.Zero)
+        {
+            horizontal = change.Length() <= maxChange ? desired : horizontal + (Vector3.Normalize(change) * maxChange);
+        }
+
+        var vy = v.Y - (Gravity * dt);
+        v = new Vector3(horizontal.X, vy, horizontal.Z);
+        var step = v * dt;
+
+        // Small steps, so a fast character never tunnels into a wall.
+        var steps = (int)MathF.Ceiling(step.Length() / (Radius * 0.5f));
+        steps = Math.Clamp(steps, 1, 8);
+        var pos = Transform.Position;
+        var grounded = false;
+        for (var i = 0; i < steps; i++)
+        {
+            pos += step / steps;
+            Resolve(ref pos, ref v, ref grounded);
+        }
+
+        IsGrounded = grounded;
+        Transform.Position = pos;
+        Velocity = v;
+    }
+
+    private void Turn(float dt)
+    {
+        if (!Alive)
+        {
+            return;
+        }
+
+        float target;
+        if (HasAimTarget)
+        {
+            var d = AimTarget - Transform.Position;
+            if ((d.X * d.X) + (d.Z * d.Z) < 1e-4f)
+            {
+                return;
+            }
+
+            target = KitAngles.Heading(d);
+        }
+        else if (movement.IsMoving)
+        {
+            target = KitAngles.Heading(movement.Direction);
+        }
+        else
+        {
+            return;
+        }
+
+        Heading = KitAngles.MoveTowards(Heading, target, TurnSpeed * dt);
+        Transform.Rotation = KitAngles.RotationOfHeading(Heading);
+    }
+
+    // Pushes the capsule out of everything it overlaps and slides the velocity along the contacts.
+    private void Resolve(ref Vector3 pos, ref Vector3 v, ref bool grounded)
+    {
+        var r = Radius;
+        var h = MathF.Max(CurrentHeight, 2f * r);
+        for (var iteration = 0; iteration < 3; iteration++)
+        {
+            var a = pos + new Vector3(0f, r, 0f);
+            var b = pos + new Vector3(0f, h - r, 0f);
+            var center = (a + b) * 0.5f;
+            overlaps.Clear();
+            physics!.Overlap(center, (h * 0.5f) + 0.05f, overlaps, CollisionMask);
+            var pushed = false;
+            for (var i = 0; i < overlaps.Count; i++)
+            {
+                var c = overlaps[i];
+                if (c.IsTrigger || c == Capsule || c.Transform.IsChildOf(Transform))
+                {
+                    continue;
+                }
+
+                var q = c.ClosestPoint(center);
+                var s = Shapes.ClosestOnSegment(a, b, q);
+                q = c.ClosestPoint(s);
+                s = Shapes.ClosestOnSegment(a, b, q);
+                q = c.ClosestPoint(s);
+                var d = s - q;
+                var dist = d.Length();
+                if (dist >= r + 0.01f)
+                {
+                    continue;
+                }
+
+                Vector3 normal;
+                if (dist > 1e-5f)
+                {
+                    normal = d / dist;
+                }
+                else
+                {
+                    // The core is inside the shape: leave sideways, away from its middle.
+                    var away = s - c.WorldBounds.Center;
+                    away.Y = 0f;
+                    normal = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitX;
+                }
+
+                if (normal.Y > 0.6f)
+                {
+                    grounded = true;
+                    if (v.Y < 0f)
+                    {
+                        v.Y = 0f;
+                    }
+                }
+                else if (normal.Y < -0.6f && v.Y > 0f)
+                {
+                    v.Y = 0f;
+                }
+
+                if (dist >= r)
+                {
+                    continue;
+                }
+
+                pos += normal * (r - dist);
+                var into = Vector3.Dot(v, normal);
+                if (into < 0f && normal.Y <= 0.6f)
+                {
+                    v -= normal * into;
+                }
+
+                pushed = true;
+                a = pos + new Vector3(0f, r, 0f);
+                b = pos + new Vector3(0f, h - r, 0f);
+                center = (a + b) * 0.5f;
+            }
+
+            if (!pushed)
+            {
+                return;
+            }
+        }
+    }
+
+    private bool HasHeadRoom()
+    {
+        var from = Transform.Position + new Vector3(0f, CrouchHeight - Radius, 0f);
+        var need = Height - CrouchHeight + 0.02f;
+        return !physics!.Raycast(from, Vector3.UnitY, out _, need + Radius, CollisionMask, Transform);
+    }
+
+    private void FitCapsule()
+    {
+        if (Capsule is null)
+        {
+            return;
+        }
+
+        Capsule.Radius = Radius;
+        Capsule.Height = CurrentHeight;
+        Capsule.Center = new Vector3(0f, CurrentHeight * 0.5f, 0f);
+    }
+}

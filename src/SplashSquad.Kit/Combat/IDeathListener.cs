@@ -1,0 +1,7 @@
+namespace SplashSquad.Kit;
+
+/// <summary>A component of a character that hears the character's death, once (called by its motor).</summary>
+public interface IDeathListener
+{
+    void OnDead();
+}

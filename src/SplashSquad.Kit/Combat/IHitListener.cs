@@ -1,0 +1,7 @@
+namespace SplashSquad.Kit;
+
+/// <summary>A component of a character that hears every hit the character takes (called by its motor).</summary>
+public interface IHitListener
+{
+    void OnTakenHit(HitRecord hit);
+}

@@ -1,0 +1,37 @@
+using SplashSquad.Engine.Core;
+
+namespace SplashSquad.Kit;
+
+/// <summary>A character's weapons, numbered from 1 (number 1 is <c>Weapons[0]</c>).</summary>
+public class Inventory : Component
+{
+    public List<WeaponEntry> Weapons = [];
+
+    public int Count => Weapons.Count;
+
+    /// <summary>The weapon with inventory number <paramref name="number"/>; none for 0 or beyond the list.</summary>
+    public WeaponEntry? Get(int number)
+    {
+        if (number < 1 || number > Weapons.Count)
+        {
+            return null;
+        }
+
+        var w = Weapons[number - 1];
+        return w is { IsDestroyed: false } ? w : null;
+    }
+
+    /// <summary>The inventory number of <paramref name="weapon"/>, 0 when it is not here.</summary>
+    public int NumberOf(WeaponEntry? weapon)
+    {
+        for (var i = 0; i < Weapons.Count; i++)
+        {
+            if (Weapons[i] == weapon)
+            {
+                return i + 1;
+            }
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,45 @@
+using SplashSquad.Engine.Rendering;
+
+namespace SplashSquad.Scenes.Characters;
+
+/// <summary>What a character wears on its head.</summary>
+public enum Headwear
+{
+    None,
+    Cap,
+    Beanie,
+    Mohawk,
+    Helmet,
+    Antenna,
+    Headband,
+}
+
+/// <summary>
+/// One character's look. Body parts take the team material in a match; head, headwear, visor and gear
+/// keep these colours, so each character stays recognisable in either team.
+/// </summary>
+/// <param name="Name">Display name (shop, portrait).</param>
+/// <param name="Height">Overall height scale, 1 = 1.8 units.</param>
+/// <param name="Build">Width scale of torso and limbs.</param>
+/// <param name="Head">Head shape.</param>
+/// <param name="HeadSize">Head diameter in units.</param>
+/// <param name="Skin">Head colour.</param>
+/// <param name="Hat">Headwear kind.</param>
+/// <param name="HatColor">Headwear colour.</param>
+/// <param name="Visor">Eye band colour.</param>
+/// <param name="Gear">Backpack and belt colour.</param>
+/// <param name="Health">Starting and maximum health.</param>
+/// <param name="RunSpeed">Running speed in units per second.</param>
+public sealed record CharacterSpec(
+    string Name,
+    float Height,
+    float Build,
+    MeshKind Head,
+    float HeadSize,
+    Color Skin,
+    Headwear Hat,
+    Color HatColor,
+    Color Visor,
+    Color Gear,
+    float Health,
+    float RunSpeed);

@@ -1,0 +1,172 @@
+using System.Numerics;
+using SplashSquad.Engine.Animation;
+using SplashSquad.Engine.Audio;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Rendering;
+using SplashSquad.Game.combat;
+
+namespace SplashSquad.Scenes.Characters;
+
+/// <summary>The paint effects: splashes that lie on walls and floors, sprays, bursts on characters, the hurt flash and the death puff.</summary>
+public sealed class EffectTemplates
+{
+    private EffectTemplates(List<Transform> splashes, Transform spray, List<Transform> bursts, GameObject hurt, Transform death)
+    {
+        Splashes = splashes;
+        Spray = spray;
+        Bursts = bursts;
+        Hurt = hurt;
+        Death = death;
+    }
+
+    /// <summary>Impact splashes of the paint projectiles (their <c>BloodEffects</c>).</summary>
+    public List<Transform> Splashes { get; }
+
+    /// <summary>The projectiles' second impact effect.</summary>
+    public Transform Spray { get; }
+
+    /// <summary>Paint bursts where a character is struck (the character effects' <c>BloodEffects</c>).</summary>
+    public List<Transform> Bursts { get; }
+
+    /// <summary>The kit's hurt effect.</summary>
+    public GameObject Hurt { get; }
+
+    public Transform Death { get; }
+
+    public static EffectTemplates Build(World world, LookMaterials looks)
+    {
+        var splashes = new List<Transform>();
+        for (var i = 0; i < 3; i++)
+        {
+            splashes.Add(Splash(world, looks, i));
+        }
+
+        var spray = Droplets(world, looks, "PaintSpray", 9, 0.07f, 4.5f, 0.6f);
+        var bursts = new List<Transform>
+        {
+            Droplets(world, looks, "PaintBurstA", 6, 0.06f, 2.8f, 0.4f),
+            Droplets(world, looks, "PaintBurstB", 8, 0.05f, 3.4f, 0.45f),
+            Droplets(world, looks, "PaintBurstC", 5, 0.08f, 2.4f, 0.5f),
+        };
+        return new EffectTemplates(splashes, spray, bursts, HurtFlash(world), DeathPuff(world, looks));
+    }
+
+    private static Transform Splash(World world, LookMaterials looks, int variant)
+    {
+        var root = world.CreateTemplate("PaintSplash" + (char)('A' + variant));
+        var splash = root.AddComponent<PaintSplash>();
+        root.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = SoundSynth.Splat(31 + variant);
+            a.PlayOnAwake = true;
+            a.Volume = 0.35f;
+        });
+
+        // The blot: one big disc and a few satellites, a slightly different scatter per variant.
+        var blot = world.CreateObject("Blot", root.Transform);
+        splash.Blot = blot.Transform;
+        var white = looks.Of(Color.White);
+        splash.Painted.Add(Parts.Mesh(world, blot.Transform, "Disc", MeshKind.Disc, Vector3.Zero, Vector3.One, white));
+        var satellites = 4 + variant;
+        for (var k = 0; k < satellites; k++)
+        {
+            var a = (k * MathF.Tau / satellites) + (variant * 0.7f);
+            var r = 0.55f + (0.12f * ((k + variant) % 3));
+            var size = 0.16f + (0.06f * ((k * 7 + variant) % 3));
+            var at = new Vector3(MathF.Cos(a) * r, 0.002f * (k + 1), MathF.Sin(a) * r);
+            splash.Painted.Add(Parts.Mesh(world, blot.Transform, "Drop" + k, MeshKind.Disc, at, new Vector3(size, 1f, size), white));
+        }
+
+        var burst = world.CreateObject("Spray", root.Transform);
+        burst.AddComponent<SprayBurst>(s => s.Duration = 0.45f);
+        for (var k = 0; k < 5; k++)
+        {
+            var a = k * MathF.Tau / 5f;
+            splash.Painted.Add(Parts.Mesh(world, burst.Transform, "Droplet" + k, MeshKind.Sphere, new Vector3(MathF.Cos(a) * 0.3f, 0.5f, MathF.Sin(a) * 0.3f), new Vector3(0.07f), white));
+        }
+
+        return root.Transform;
+    }
+
+    private static Transform Droplets(World world, LookMaterials looks, string name, int count, float size, float speed, float duration)
+    {
+        var root = world.CreateTemplate(name);
+        var splash = root.AddComponent<PaintSplash>();
+        root.AddComponent<SprayBurst>(s =>
+        {
+            s.Speed = speed;
+            s.Duration = duration;
+        });
+        var white = looks.Of(Color.White);
+        for (var k = 0; k < count; k++)
+        {
+            // Spread over a half sphere, biased upwards, so drops arc out and fall.
+            var a = k * 2.39996f;
+            var up = 0.25f + (0.6f * ((k % 4) / 3f));
+            var dir = new Vector3(MathF.Cos(a) * (1f - (up * 0.5f)), up, MathF.Sin(a) * (1f - (up * 0.5f)));
+            var s = size * (0.7f + (0.3f * (k % 3)));
+            splash.Painted.Add(Parts.Mesh(world, root.Transform, "Drop" + k, MeshKind.Sphere, dir * 0.1f, new Vector3(s), white));
+        }
+
+        return root.Transform;
+    }
+
+    private static GameObject HurtFlash(World world)
+    {
+        var root = world.CreateTemplate("HurtFlash");
+        root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshKind.Sphere;
+            r.Material = new Material("Hurt", new Color(1f, 0.95f, 0.85f, 0.7f)) { Emission = 1f, Blend = BlendMode.Additive };
+        });
+        root.AddComponent<TimedAnimation>(t =>
+        {
+            t.UseRealTime = false;
+            t.Duration = 0.18f;
+            t.ScaleFrom = new Vector3(0.15f);
+            t.ScaleTo = new Vector3(0.6f);
+            t.Overshoot = 0f;
+        });
+        root.AddComponent<DestroyAfter>(d => d.Seconds = 0.2f);
+        return root;
+    }
+
+    private static Transform DeathPuff(World world, LookMaterials looks)
+    {
+        var root = world.CreateTemplate("DeathPuff");
+        root.AddComponent<DestroyAfter>(d => d.Seconds = 1.2f);
+        var puff = world.CreateObject("Puff", root.Transform);
+        puff.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        puff.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshKind.Sphere;
+            r.Material = new Material("Puff", new Color(0.95f, 0.95f, 0.97f, 0.55f)) { Blend = BlendMode.Transparent, Emission = 0.3f };
+        });
+        puff.AddComponent<TimedAnimation>(t =>
+        {
+            t.UseRealTime = false;
+            t.Duration = 0.5f;
+            t.ScaleFrom = new Vector3(0.3f);
+            t.ScaleTo = new Vector3(2.2f);
+            t.Overshoot = 0.1f;
+        });
+
+        var drops = world.CreateObject("Drops", root.Transform);
+        drops.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var splash = root.AddComponent<PaintSplash>();
+        drops.AddComponent<SprayBurst>(s =>
+        {
+            s.Speed = 4f;
+            s.Duration = 0.8f;
+        });
+        var white = looks.Of(Color.White);
+        for (var k = 0; k < 10; k++)
+        {
+            var a = k * MathF.Tau / 10f;
+            var dir = new Vector3(MathF.Cos(a), 0.6f + (0.3f * (k % 2)), MathF.Sin(a));
+            splash.Painted.Add(Parts.Mesh(world, drops.Transform, "Drop" + k, MeshKind.Sphere, dir * 0.1f, new Vector3(0.11f), white));
+        }
+
+        return root.Transform;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using SplashSquad.Engine.Animation;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Rendering;
+using SplashSquad.Engine.UI;
+using SplashSquad.Game.combat;
+
+namespace SplashSquad.Scenes.Characters;
+
+/// <summary>
+/// The kill feed in its HUD place: entries stack newest first from the top; the two entry templates
+/// (hidden children the HUD manager copies) pop in and remove themselves after a few seconds.
+/// </summary>
+public static class KillFeed
+{
+    public const float Width = 300f;
+    public const float ShownSeconds = 4f;
+    public const string PlayerKillWording = "KILL!";
+
+    public static (Transform PlayerKillDialog, Transform GameKillDialog) Build(World world, Transform area)
+    {
+        area.GameObject.AddComponent<UiStackLayout>(l =>
+        {
+            l.Direction = UiStackLayout.Flow.Down;
+            l.Spacing = 4f;
+            l.NewestFirst = true;
+        });
+        return (PlayerKill(world, area), GameKill(world, area));
+    }
+
+    // "killer  BodyShot  victim" on a dark row.
+    private static Transform GameKill(World world, Transform area)
+    {
+        var row = CombatUi.Box(world, area, "GameKillDialog", new Color(0.03f, 0.04f, 0.08f, 0.62f), 6f);
+        row.SizeDelta = new Vector2(Width, 28f);
+        var killer = CombatUi.Label(world, row.Transform, "ShootBy", "", 16f, TextAlign.Right, new Color(0.75f, 0.88f, 1f), bold: true).At(6f, 0f, 112f, 28f);
+        var shot = CombatUi.Label(world, row.Transform, "PlayerShot", "", 13f, TextAlign.Center, CombatUi.Gold).At(120f, 0f, 70f, 28f);
+        var victim = CombatUi.Label(world, row.Transform, "PlayerName", "", 16f, TextAlign.Left, new Color(1f, 0.78f, 0.75f), bold: true).At(192f, 0f, 102f, 28f);
+        return Finish(row, victim, shot, killer);
+    }
+
+    // The human player's own kill: a gold row.
+    private static Transform PlayerKill(World world, Transform area)
+    {
+        var row = CombatUi.Box(world, area, "PlayerKillDialog", new Color(0.55f, 0.38f, 0.02f, 0.75f), 8f);
+        row.SizeDelta = new Vector2(Width, 34f);
+        CombatUi.Label(world, row.Transform, "Wording", PlayerKillWording, 18f, TextAlign.Left, CombatUi.Gold, bold: true).At(10f, 0f, 70f, 34f);
+        var name = CombatUi.Label(world, row.Transform, "PlayerName", "", 18f, TextAlign.Center, CombatUi.Ink, bold: true).At(80f, 0f, 130f, 34f);
+        var shot = CombatUi.Label(world, row.Transform, "PlayerShot", "", 14f, TextAlign.Right, CombatUi.Ink).At(210f, 0f, 82f, 34f);
+        return Finish(row, name, shot, null);
+    }
+
+    private static Transform Finish(Image row, Text name, Text shot, Text? by)
+    {
+        var go = row.GameObject;
+        var handler = go.AddComponent<KZ_PlayerKillNotificationHandler>(h =>
+        {
+            h.PlayerName = name;
+            h.PlayerShot = shot;
+            h.ShootBy = by;
+        });
+        go.AddComponent<KillFeedEntryEnd>(e =>
+        {
+            e.Handler = handler;
+            e.Seconds = ShownSeconds;
+        });
+        go.AddComponent<TimedAnimation>(t =>
+        {
+            t.UseRealTime = true;
+            t.Duration = 0.25f;
+            t.ScaleFrom = new Vector3(0.6f, 1f, 1f);
+            t.ScaleTo = Vector3.One;
+            t.Overshoot = 0.15f;
+        });
+        go.SetActive(false);
+        return go.Transform;
+    }
+}

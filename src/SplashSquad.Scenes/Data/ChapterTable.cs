@@ -1,0 +1,225 @@
+using System.Globalization;
+using SplashSquad.Game.levels;
+using SplashSquad.Game.state;
+using SplashSquad.Scenes.Arenas;
+
+namespace SplashSquad.Scenes.Data;
+
+/// <summary>
+/// The chapter table (Data/chapters.csv): chapters 0 (the tutorial) to 25 in order. Checked when it is
+/// read, so a broken row fails with its line instead of in the middle of a match.
+/// </summary>
+public sealed class ChapterTable
+{
+    public const string FileName = "chapters.csv";
+
+    private const string Header =
+        "chapter,weather,PlayerCount,EnemyCount,AIHeath,PlayerAiDegreeOfError,EnemyAIDegreeOfError,arena,objective";
+
+    private const float MaxAimError = 45f;
+
+    private ChapterTable(List<ChapterRow> rows) => Rows = rows;
+
+    public IReadOnlyList<ChapterRow> Rows { get; }
+
+    public ChapterRow this[int chapter] => Rows[chapter];
+
+    /// <summary>Reads the shipped table and checks it against the shipped arenas.</summary>
+    public static ChapterTable Load(ArenaCatalogue arenas)
+    {
+        ArgumentNullException.ThrowIfNull(arenas);
+        var table = Parse(DataFiles.Read(FileName), FileName);
+        table.CheckArenas(arenas, FileName);
+        return table;
+    }
+
+    public static ChapterTable Parse(string text, string file)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var rows = new List<ChapterRow>();
+        var lines = text.Split('\n');
+        var sawHeader = false;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r').Trim();
+            var number = i + 1;
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            if (!sawHeader)
+            {
+                if (line != Header)
+                {
+                    throw new DataFileException(file, number, $"the first row must be the header \"{Header}\"");
+                }
+
+                sawHeader = true;
+                continue;
+            }
+
+            rows.Add(ParseRow(line, file, number, rows.Count));
+        }
+
+        if (rows.Count != KZ_GameConstants.LastChapter + 1)
+        {
+            throw new DataFileException(file, 0,
+                $"expected chapters 0 to {KZ_GameConstants.LastChapter} ({KZ_GameConstants.LastChapter + 1} rows), found {rows.Count}");
+        }
+
+        CheckDifficulty(rows, file);
+        return new ChapterTable(rows);
+    }
+
+    /// <summary>Every row's arena exists and has spawn points for both teams on either side.</summary>
+    public void CheckArenas(ArenaCatalogue arenas, string file)
+    {
+        ArgumentNullException.ThrowIfNull(arenas);
+        foreach (var row in Rows)
+        {
+            if (!arenas.TryGet(row.Arena, out var map))
+            {
+                throw new DataFileException(file, 0, $"chapter {row.Chapter} names the arena \"{row.Arena}\", which is not shipped");
+            }
+
+            // Either team may get either side, so both sides must seat the larger team.
+            var need = Math.Max(row.PlayerCount, row.EnemyCount);
+            var have = Math.Min(map.LeftSpawns.Count, map.RightSpawns.Count);
+            if (have < need)
+            {
+                throw new DataFileException(file, 0,
+                    $"chapter {row.Chapter} needs {need} spawn points a side, arena \"{row.Arena}\" has {have}");
+            }
+        }
+    }
+
+    private static ChapterRow ParseRow(string line, string file, int number, int expected)
+    {
+        // The objective is the last column and may itself hold commas.
+        var cells = line.Split(',', 9);
+        if (cells.Length != 9)
+        {
+            throw new DataFileException(file, number, $"expected 9 columns, found {cells.Length}");
+        }
+
+        var chapter = Int(cells[0], "chapter", file, number);
+        if (chapter != expected)
+        {
+            throw new DataFileException(file, number, $"chapters must run in order from 0: expected {expected}, found {chapter}");
+        }
+
+        if (!Enum.TryParse<LevelScript.Weather>(cells[1].Trim(), ignoreCase: false, out var weather) ||
+            !Enum.IsDefined(weather) || int.TryParse(cells[1], out _))
+        {
+            throw new DataFileException(file, number,
+                $"weather \"{cells[1]}\" is not one of {string.Join(", ", Enum.GetNames<LevelScript.Weather>())}");
+        }
+
+        var players = Int(cells[2], "PlayerCount", file, number);
+        var enemies = Int(cells[3], "EnemyCount", file, number);
+        var health = Real(cells[4], "AIHeath", file, number);
+        var mateError = Real(cells[5], "PlayerAiDegreeOfError", file, number);
+        var enemyError = Real(cells[6], "EnemyAIDegreeOfError", file, number);
+        var arena = cells[7].Trim();
+        var objective = cells[8].Trim();
+
+        if (players < 1)
+        {
+            throw new DataFileException(file, number, $"PlayerCount must be at least 1 (the human player), found {players}");
+        }
+
+        if (chapter == 0 && enemies is not (2 or 3))
+        {
+            throw new DataFileException(file, number, $"the tutorial needs EnemyCount 2 or 3 to be winnable, found {enemies}");
+        }
+
+        if (enemies < 1)
+        {
+            throw new DataFileException(file, number, $"EnemyCount must be at least 1 or the chapter cannot be won, found {enemies}");
+        }
+
+        if (health <= 0f)
+        {
+            throw new DataFileException(file, number, $"AIHeath must be above 0, found {Show(health)}");
+        }
+
+        CheckError(mateError, "PlayerAiDegreeOfError", file, number);
+        CheckError(enemyError, "EnemyAIDegreeOfError", file, number);
+        if (arena.Length == 0)
+        {
+            throw new DataFileException(file, number, "the arena column is empty");
+        }
+
+        if (objective.Length == 0)
+        {
+            throw new DataFileException(file, number, "the objective column is empty");
+        }
+
+        return new ChapterRow(chapter, weather, players, enemies, health, mateError, enemyError, arena, objective);
+    }
+
+    // From chapter 1 on, no chapter may be easier than the one before it.
+    private static void CheckDifficulty(List<ChapterRow> rows, string file)
+    {
+        for (var i = 2; i < rows.Count; i++)
+        {
+            var a = rows[i - 1];
+            var b = rows[i];
+            string? easier = null;
+            if (b.EnemyCount < a.EnemyCount)
+            {
+                easier = "fewer enemies";
+            }
+            else if (b.EnemyCount - b.PlayerCount < a.EnemyCount - a.PlayerCount)
+            {
+                easier = "more team mates against the enemies";
+            }
+            else if (b.AIHeath < a.AIHeath)
+            {
+                easier = "enemies with less health";
+            }
+            else if (b.EnemyAIDegreeOfError > a.EnemyAIDegreeOfError)
+            {
+                easier = "enemies that aim worse";
+            }
+
+            if (easier is not null)
+            {
+                throw new DataFileException(file, 0,
+                    $"chapter {b.Chapter} is easier than chapter {a.Chapter} ({easier}); difficulty must rise with the chapter");
+            }
+        }
+
+        if (rows.Count > 2)
+        {
+            var first = rows[1];
+            var last = rows[^1];
+            if (last.EnemyCount <= first.EnemyCount && last.AIHeath <= first.AIHeath &&
+                last.EnemyAIDegreeOfError >= first.EnemyAIDegreeOfError)
+            {
+                throw new DataFileException(file, 0, "the last chapter is no harder than chapter 1");
+            }
+        }
+    }
+
+    private static void CheckError(float value, string column, string file, int number)
+    {
+        if (value < 0f || value > MaxAimError)
+        {
+            throw new DataFileException(file, number, $"{column} must be from 0 to {Show(MaxAimError)} degrees, found {Show(value)}");
+        }
+    }
+
+    private static int Int(string cell, string column, string file, int number) =>
+        int.TryParse(cell.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new DataFileException(file, number, $"{column} \"{cell.Trim()}\" is not a whole number");
+
+    private static float Real(string cell, string column, string file, int number) =>
+        float.TryParse(cell.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new DataFileException(file, number, $"{column} \"{cell.Trim()}\" is not a number");
+
+    private static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);
+}

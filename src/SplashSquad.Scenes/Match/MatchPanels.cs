@@ -1,0 +1,104 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.UI;
+using SplashSquad.Game.match;
+using SplashSquad.Game.state;
+
+namespace SplashSquad.Scenes.Match;
+
+/// <summary>
+/// The chapter set-up's screens on their own canvas above the HUD: objective, level complete, level failed,
+/// pause and the loading cover, each inactive until the match manager shows it.
+/// </summary>
+public static class MatchPanels
+{
+    public const int SortOrder = 50;
+    public const string HomeButton = "HomeButton";
+    public const string RestartButton = "RestartButton";
+    public const string ResumeButton = "ResumeButton";
+
+    public static MatchPanelObjects Build(World world, Transform parent, KZ_GameplayManager manager,
+        CoinsManagerScript wallet, IReadOnlyList<string> objectives)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(wallet);
+        ArgumentNullException.ThrowIfNull(objectives);
+        var canvas = world.CreateObject("MatchPanels", parent);
+        canvas.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
+        var root = canvas.Transform;
+
+        var objective = Objective(world, root, objectives);
+        var coins = new List<Text>();
+        var complete = EndPanel(world, root, "LevelComplete", "LEVEL COMPLETE", "Every enemy splashed!", PanelWidgets.Gold,
+            "+" + KZ_GameplayManager.Reward + " COINS", coins, manager, wallet, "REPLAY");
+        var fail = EndPanel(world, root, "LevelFail", "LEVEL FAILED", "You were splashed out.", PanelWidgets.Stop,
+            "No reward this time", coins, manager, wallet, "RETRY");
+        var pause = Pause(world, root, manager, wallet, coins);
+        var loading = PanelWidgets.Screen(world, root, "LoadingScreen", new(0.03f, 0.05f, 0.1f, 1f));
+        PanelWidgets.Label(world, loading.Transform, "Caption", "LOADING...", 330f, 44f, PanelWidgets.Ink, bold: true);
+
+        wallet.StarsObjects.AddRange(coins);
+        return new MatchPanelObjects(canvas, objective, complete, fail, pause, loading);
+    }
+
+    private static GameObject Objective(World world, Transform root, IReadOnlyList<string> objectives)
+    {
+        var screen = PanelWidgets.Screen(world, root, "ObjectiveScreen", new(0.04f, 0.06f, 0.12f, 0.97f));
+        var t = screen.Transform;
+        var title = PanelWidgets.Label(world, t, "Title", "", 230f, 64f, PanelWidgets.Gold, bold: true, width: 900f);
+        PanelWidgets.Label(world, t, "Heading", "OBJECTIVE", 340f, 26f, PanelWidgets.Ink, width: 900f);
+        var body = PanelWidgets.Label(world, t, "Objective", "", 390f, 34f, PanelWidgets.Ink, width: 1100f);
+        screen.AddComponent<ObjectiveCaption>(c =>
+        {
+            c.Title = title;
+            c.Body = body;
+            c.Objectives = [.. objectives];
+        });
+        return screen;
+    }
+
+    private static GameObject EndPanel(World world, Transform root, string name, string heading, string line,
+        Engine.Rendering.Color accent, string reward, List<Text> coins, KZ_GameplayManager manager,
+        CoinsManagerScript wallet, string replay)
+    {
+        var screen = PanelWidgets.Screen(world, root, name, PanelWidgets.Dim);
+        var card = PanelWidgets.Box(world, screen.Transform, "Card", new Vector2(600f, 420f), PanelWidgets.Card).Transform;
+        PanelWidgets.Label(world, card, "Title", heading, 36f, 52f, accent, bold: true);
+        PanelWidgets.Label(world, card, "Line", line, 118f, 28f, PanelWidgets.Ink);
+        PanelWidgets.Label(world, card, "Reward", reward, 172f, 30f, PanelWidgets.Gold, bold: true);
+        coins.Add(PanelWidgets.Label(world, card, "Coins", "0", 228f, 26f, PanelWidgets.Ink));
+        Buttons(world, card, manager, wallet, replay);
+        return screen;
+    }
+
+    private static GameObject Pause(World world, Transform root, KZ_GameplayManager manager, CoinsManagerScript wallet,
+        List<Text> coins)
+    {
+        var screen = PanelWidgets.Screen(world, root, "LevelPause", PanelWidgets.Dim);
+        var card = PanelWidgets.Box(world, screen.Transform, "Card", new Vector2(600f, 420f), PanelWidgets.Card).Transform;
+        PanelWidgets.Label(world, card, "Title", "PAUSED", 36f, 56f, PanelWidgets.Ink, bold: true);
+        coins.Add(PanelWidgets.Label(world, card, "Coins", "0", 126f, 26f, PanelWidgets.Gold));
+        PanelWidgets.Button(world, card, ResumeButton, "RESUME", new Vector2(0f, -140f), PanelWidgets.Go, () =>
+        {
+            wallet.ButtonClick();
+            manager.CallLevelPause();
+        });
+        Buttons(world, card, manager, wallet, "RESTART");
+        return screen;
+    }
+
+    private static void Buttons(World world, Transform card, KZ_GameplayManager manager, CoinsManagerScript wallet, string replay)
+    {
+        PanelWidgets.Button(world, card, HomeButton, "HOME", new Vector2(-110f, -36f), PanelWidgets.Neutral, () =>
+        {
+            wallet.ButtonClick();
+            manager.HomeJump();
+        });
+        PanelWidgets.Button(world, card, RestartButton, replay, new Vector2(110f, -36f), PanelWidgets.Go, () =>
+        {
+            wallet.ButtonClick();
+            manager.RestartJump();
+        });
+    }
+}

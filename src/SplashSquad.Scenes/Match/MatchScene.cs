@@ -1,0 +1,109 @@
+using System.Numerics;
+using SplashSquad.Engine.Audio;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Rendering;
+using SplashSquad.Engine.Scenes;
+using SplashSquad.Game.audio;
+using SplashSquad.Game.levels;
+using SplashSquad.Game.match;
+using SplashSquad.Game.state;
+using SplashSquad.Scenes.Arenas;
+using SplashSquad.Scenes.Characters;
+using SplashSquad.Scenes.Hud;
+
+namespace SplashSquad.Scenes.Match;
+
+/// <summary>
+/// Scene 2, the match: the camera rig, the sun, the coin wallet and the announcer, and the chapter set-up
+/// with its match manager, the level of every chapter, the panels and the gameplay interface.
+/// </summary>
+public sealed class MatchScene : SceneDefinition
+{
+    public const int SceneNumber = 2;
+    public const string ChapterRootName = "ChapterMode";
+
+    public override int Number => SceneNumber;
+
+    public override string Name => "Match";
+
+    /// <summary>The objects of the latest build, for the program and tests that look inside it.</summary>
+    public MatchSceneObjects? Built { get; private set; }
+
+    public override IEnumerable<int> Prepare(World world)
+    {
+        // The data files are read once per run; a background load does it before building.
+        if (!MatchContent.IsLoaded)
+        {
+            _ = MatchContent.Default;
+        }
+
+        yield return 1;
+    }
+
+    public override void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var content = MatchContent.Default;
+        world.Clock.TimeScale = 1f;
+
+        var sun = world.CreateObject("Sun").AddComponent<Light>();
+        LevelLighting.Apply(world, WeatherLook.For(LevelScript.Weather.Day), sun);
+        Ground(world);
+        var rig = CameraRig.Build(world);
+        world.CreateObject("Announcer").AddComponent<KZ_Text2SpeechManager>();
+        var wallet = Wallet(world);
+
+        var chapterRoot = world.CreateObject(ChapterRootName);
+        var manager = world.CreateObject("GameplayManager", chapterRoot.Transform).AddComponent<KZ_GameplayManager>();
+        var gameplayUi = world.CreateObject("GameplayUI", chapterRoot.Transform);
+        gameplayUi.SetActive(false);
+
+        var characters = CharacterContent.Build(world);
+        var cast = characters.Cast;
+        var levels = ChapterLevels.Build(world, chapterRoot.Transform, content, cast, rig, sun);
+        var hud = HudBuilder.Build(world, gameplayUi, manager, rig.Rig.Transform, levels.Tutorial, cast.Portraits);
+        characters.AttachHud(hud);
+        var objectives = new List<string>(content.Chapters.Rows.Count);
+        foreach (var row in content.Chapters.Rows)
+        {
+            objectives.Add(row.Objective);
+        }
+
+        var panels = MatchPanels.Build(world, chapterRoot.Transform, manager, wallet, objectives);
+
+        manager.Levels = [.. levels.Levels];
+        manager.LevelComplete = panels.LevelComplete;
+        manager.LevelFail = panels.LevelFail;
+        manager.LevelPause = panels.LevelPause;
+        manager.loadingscreen = panels.LoadingScreen;
+        manager.ObjectScreen = panels.ObjectScreen;
+        manager.GameplayUI = gameplayUi;
+
+        Built = new MatchSceneObjects(chapterRoot, manager, wallet, rig, levels, panels, hud, characters);
+    }
+
+    private static CoinsManagerScript Wallet(World world)
+    {
+        var go = world.CreateObject("CoinWallet");
+        go.AddComponent<AudioSource>();
+        return go.AddComponent<CoinsManagerScript>(w =>
+        {
+            w.StorageNameString = GameKeys.Coins;
+            w.ButtonSound = MatchSounds.Click();
+            w.CoinSound = MatchSounds.Coin();
+        });
+    }
+
+    // A wide field around the arenas so the view never ends at the edge of the world.
+    private static void Ground(World world)
+    {
+        var ground = world.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.7f, 0f);
+        ground.Transform.LocalScale = new Vector3(400f, 0.2f, 400f);
+        ground.AddComponent<MeshRenderer>(m =>
+        {
+            m.Mesh = MeshKind.Box;
+            m.Materials.Add(new Material("Ground", new Color(0.42f, 0.55f, 0.36f)));
+        });
+    }
+}

@@ -1,0 +1,86 @@
+using SplashSquad.Engine.Rendering;
+using SplashSquad.Engine.UI;
+using SplashSquad.Game.combat;
+
+namespace SplashSquad.Game.Tests.combat;
+
+public sealed class BadgeTests
+{
+    [Fact]
+    public void A_badge_asked_for_while_paused_shows_two_real_seconds_later()
+    {
+        using var scene = new CombatScene();
+        scene.World.Clock.TimeScale = 0f;
+
+        scene.Badges.GiveBadge("INSANE");
+        scene.StepSeconds(1.9f);
+        Assert.Empty(scene.BadgeWords());
+        scene.StepSeconds(0.15f);
+
+        Assert.Equal(["INSANE"], scene.BadgeWords());
+    }
+
+    [Fact]
+    public void Three_quick_kills_give_three_badges_each_two_seconds_after_its_own()
+    {
+        using var scene = new CombatScene();
+        scene.Badges.GiveBadge("AWESOME");
+        scene.StepSeconds(0.5f);
+        scene.Badges.GiveBadge("OVERKILL");
+        scene.StepSeconds(0.5f);
+        scene.Badges.GiveBadge("INSANE");
+
+        scene.StepSeconds(1.05f);
+        Assert.Equal(["AWESOME"], scene.BadgeWords());
+        scene.StepSeconds(0.5f);
+        Assert.Equal(["AWESOME", "OVERKILL"], scene.BadgeWords());
+        scene.StepSeconds(0.5f);
+        Assert.Equal(["AWESOME", "OVERKILL", "INSANE"], scene.BadgeWords());
+    }
+
+    [Fact]
+    public void Each_badge_draws_its_picture_from_the_set_and_an_empty_set_keeps_the_templates()
+    {
+        using var scene = new CombatScene();
+        var own = new Picture("own", 1, 1);
+        var template = scene.Badges.BadgeObj!.GameObject;
+        var image = template.AddComponent<Image>(i => i.Picture = own);
+        template.GetComponent<BadgeObjectHandler>()!.BadgeImage = image;
+
+        scene.Badges.GiveBadge("AWESOME");
+        scene.StepSeconds(2.1f);
+        var kept = scene.Badges.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+        Assert.Same(own, kept.Picture);
+
+        var set = new List<Picture> { new("a", 1, 1), new("b", 1, 1) };
+        scene.Badges.bagdes = set;
+        for (var i = 0; i < 30; i++)
+        {
+            scene.Badges.GiveBadge("AWESOME");
+        }
+
+        scene.StepSeconds(2.1f);
+        var seen = new HashSet<Picture>();
+        for (var i = 1; i < scene.Badges.Transform.ChildCount; i++)
+        {
+            seen.Add(scene.Badges.Transform.GetChild(i).GameObject.GetComponent<Image>()!.Picture!);
+        }
+
+        Assert.Equal(set.ToHashSet(), seen);
+    }
+
+    [Fact]
+    public void A_badges_removal_comes_a_second_after_it_is_asked_for()
+    {
+        using var scene = new CombatScene();
+        scene.Badges.GiveBadge("AWESOME");
+        scene.StepSeconds(2.1f);
+        var badge = scene.Badges.Transform.GetChild(0).GameObject.GetComponent<BadgeObjectHandler>()!;
+
+        badge.DestroyObject();
+        scene.StepSeconds(0.9f);
+        Assert.False(badge.IsDestroyed);
+        scene.StepSeconds(0.2f);
+        Assert.True(badge.IsDestroyed);
+    }
+}

@@ -1,0 +1,102 @@
+using SplashSquad.Engine.Core;
+using SplashSquad.Game.combat;
+
+namespace SplashSquad.Game.Tests.combat;
+
+public sealed class CharacterEffectsTests
+{
+    [Theory]
+    [InlineData(new[] { 0f, 0.3f }, 1)]
+    [InlineData(new[] { 0f, 0.3f, 0.6f }, 2)]
+    [InlineData(new[] { 0f, 0.1f, 0.2f, 0.3f, 0.4f }, 1)]
+    [InlineData(new[] { 0f, 0.55f, 1.1f }, 3)]
+    public void The_hurt_effect_shows_at_most_once_per_half_second(float[] hitTimes, int hurtEffects)
+    {
+        using var scene = new CombatScene();
+        var hurt = Marked(scene.World, "Hurt");
+        var enemy = scene.Character("Raider", 2, health: 1000f);
+        var effects = enemy.GetComponent<KZ_CharactorEffectsModified>()!;
+        effects.HurtTemplate = hurt;
+
+        var elapsed = 0f;
+        foreach (var t in hitTimes)
+        {
+            scene.StepSeconds(t - elapsed);
+            elapsed = t;
+            CombatScene.Hit(enemy, null, 1f);
+        }
+
+        Assert.Equal(hurtEffects, Count(scene.World, "Hurt"));
+    }
+
+    [Fact]
+    public void Each_hit_spawns_one_of_the_blood_effects_at_the_hit_point()
+    {
+        using var scene = new CombatScene();
+        var enemy = scene.Character("Raider", 2, health: 1000f);
+        var effects = enemy.GetComponent<KZ_CharactorEffectsModified>()!;
+        effects.BloodEffects = [Marked(scene.World, "BloodA").Transform, Marked(scene.World, "BloodB").Transform];
+
+        for (var i = 0; i < 40; i++)
+        {
+            CombatScene.Hit(enemy, null, 1f);
+        }
+
+        Assert.Equal(40, Count(scene.World, "BloodA") + Count(scene.World, "BloodB"));
+        Assert.InRange(Count(scene.World, "BloodA"), 8, 32);
+    }
+
+    [Fact]
+    public void An_unset_blood_entry_shows_nothing_but_the_hurt_effect_still_shows()
+    {
+        using var scene = new CombatScene();
+        var enemy = scene.Character("Raider", 2, health: 1000f);
+        var effects = enemy.GetComponent<KZ_CharactorEffectsModified>()!;
+        effects.HurtTemplate = Marked(scene.World, "Hurt");
+        effects.BloodEffects = [null!];
+
+        CombatScene.Hit(enemy, null, 1f);
+
+        Assert.Equal(1, Count(scene.World, "Hurt"));
+        Assert.Equal(0, scene.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Hits_on_a_dead_character_show_no_effects_and_announce_nothing_more()
+    {
+        using var scene = new CombatScene();
+        var player = scene.Character("Hero", 1, tag: KZ_CharacterHealth.HumanPlayerTag);
+        var enemy = scene.Character("Raider", 2, health: 10f);
+        var effects = enemy.GetComponent<KZ_CharactorEffectsModified>()!;
+        effects.DeathParticle = Marked(scene.World, "Death").Transform;
+        CombatScene.Hit(enemy, player, 10f);
+        effects.HurtTemplate = Marked(scene.World, "Hurt");
+        effects.BloodEffects = [Marked(scene.World, "Blood").Transform];
+        scene.StepSeconds(1f);
+
+        CombatScene.Hit(enemy, player, 10f);
+        CombatScene.Hit(enemy, player, 10f);
+
+        Assert.Equal((0, 0, 1), (Count(scene.World, "Hurt"), Count(scene.World, "Blood"), Count(scene.World, "Death")));
+        Assert.Single(scene.Dialogs("GameKillDialog"));
+        Assert.Equal(1, scene.Badges.Requested);
+        Assert.Equal(2, scene.Director.EnemyCount);
+    }
+
+    // A template whose copies can be counted by their name.
+    private static GameObject Marked(World world, string name) => world.CreateTemplate(name);
+
+    private static int Count(World world, string name)
+    {
+        var n = 0;
+        foreach (var root in world.Roots)
+        {
+            if (root.Name == name && !root.IsTemplate && !root.IsDestroyed)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+}

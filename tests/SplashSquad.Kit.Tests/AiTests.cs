@@ -1,0 +1,188 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Tests.Support;
+
+namespace SplashSquad.Kit.Tests;
+
+public class AiTests
+{
+    [Fact]
+    public void It_holds_fire_while_a_friend_is_near_the_line_of_fire_and_shoots_once_the_line_is_clear()
+    {
+        using var rig = new Rig();
+        var shooter = Ai(rig, "Shooter", Vector3.Zero, 0f, side: 0);
+        var brain = shooter.GetComponent<AiBrain>()!;
+        var gun = shooter.ActiveGun ?? shooter.Inventory!.Get(1)!.Gun!;
+
+        // Walls on both sides so it cannot strafe out of the line.
+        rig.Wall(new Vector3(-0.9f, 1.5f, 0f), new Vector3(0.5f, 3f, 1.6f));
+        rig.Wall(new Vector3(0.9f, 1.5f, 0f), new Vector3(0.5f, 3f, 1.6f));
+        var friend = rig.Character("Friend", new Vector3(0.6f, 0f, -5f), side: 0);
+        var enemy = rig.Character("Enemy", new Vector3(0f, 0f, -12f), side: 1);
+        enemy.Health!.TakesDamage = false;
+
+        rig.Seconds(4f);
+        Assert.Equal(AiState.Engage, brain.State);
+        Assert.Same(enemy.Actor, brain.Target);
+        Assert.True(brain.HoldingFire);
+        Assert.Equal(0, gun.ShotsFired);
+
+        friend.Warp(new Vector3(6f, 0f, -5f), 0f);
+        rig.Seconds(2f);
+        Assert.False(brain.HoldingFire);
+        Assert.True(gun.ShotsFired > 0);
+        Assert.Equal(100f, friend.Health!.Health);
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void No_shot_of_a_team_strikes_a_team_mate(int seed)
+    {
+        using var battle = new Battle(seed, 5);
+        var shots = new List<(CharacterMotor Shooter, Vector3 From, Vector3 To)>();
+        var seen = new Dictionary<Gun, int>();
+        battle.RunUntilOneSideOut(120f, () =>
+        {
+            foreach (var m in battle.Everyone)
+            {
+                var gun = m.IsDestroyed ? null : m.ActiveGun;
+                if (gun is null)
+                {
+                    continue;
+                }
+
+                seen.TryGetValue(gun, out var before);
+                if (gun.ShotsFired != before)
+                {
+                    seen[gun] = gun.ShotsFired;
+                    var struck = Gun.ReceiverOf(gun.LastStruck)?.GetComponent<Actor>();
+                    Assert.False(struck is not null && struck != m.Actor && struck.Side == m.Actor!.Side,
+                        $"{m.GameObject.Name} shot {struck?.GameObject.Name}, a team mate");
+                    shots.Add((m, m.EyePosition, gun.LastHit.Position));
+                }
+            }
+        });
+
+        Assert.True(shots.Count > 20);
+    }
+
+    [Theory]
+    [InlineData(0f, -10f, false, true)]
+    [InlineData(0f, -10f, true, false)]
+    [InlineData(0f, 10f, false, false)]
+    [InlineData(0f, 2.5f, false, true)]
+    [InlineData(12f, -12f, false, true)]
+    [InlineData(0f, -60f, false, false)]
+    public void It_sees_opponents_in_its_view_cone_within_range_with_a_clear_line(float x, float z, bool wall, bool seen)
+    {
+        using var rig = new Rig(floorSize: 140f);
+        var watcher = Ai(rig, "Watcher", Vector3.Zero, 0f, side: 0);
+        var brain = watcher.GetComponent<AiBrain>()!;
+        brain.HuntWhenIdle = false;
+        if (wall)
+        {
+            rig.Wall(new Vector3(0f, 1.5f, -5f), new Vector3(4f, 3f, 0.5f));
+        }
+
+        var other = rig.Character("Other", new Vector3(x, 0f, z), side: 1);
+        other.Health!.TakesDamage = false;
+
+        var everSeen = false;
+        for (var i = 0; i < 90; i++)
+        {
+            rig.Step();
+            everSeen |= brain.CanSeeTarget;
+        }
+
+        Assert.Equal(seen, everSeen);
+    }
+
+    [Fact]
+    public void It_patrols_its_waypoints_in_order()
+    {
+        using var rig = new Rig();
+        var walker = Ai(rig, "Walker", Vector3.Zero, 0f, side: 0);
+        var brain = walker.GetComponent<AiBrain>()!;
+        brain.HuntWhenIdle = false;
+        var points = new[] { new Vector3(0f, 0f, -6f), new Vector3(6f, 0f, -6f), new Vector3(6f, 0f, 0f) };
+        var route = new List<Transform>();
+        foreach (var p in points)
+        {
+            var wp = rig.World.CreateObject("wp");
+            wp.Transform.Position = p;
+            route.Add(wp.Transform);
+        }
+
+        walker.GameObject.AddComponent<AiWaypoints>(w => w.Waypoints = route);
+        var visits = new List<int>();
+        for (var i = 0; i < 60 * 25; i++)
+        {
+            rig.Step();
+            for (var k = 0; k < points.Length; k++)
+            {
+                if (Rig.Flat(walker.Transform.Position - points[k]).Length() < brain.WaypointRadius + 0.2f && (visits.Count == 0 || visits[^1] != k))
+                {
+                    visits.Add(k);
+                }
+            }
+        }
+
+        Assert.Equal(AiState.Patrol, brain.State);
+        Assert.True(visits.Count >= 5, string.Join(",", visits));
+        for (var i = 1; i < visits.Count; i++)
+        {
+            Assert.Equal((visits[i - 1] + 1) % 3, visits[i]);
+        }
+    }
+
+    [Fact]
+    public void A_hit_from_out_of_sight_turns_it_towards_the_shooter()
+    {
+        using var rig = new Rig();
+        var ai = Ai(rig, "Ai", Vector3.Zero, 0f, side: 0);
+        var brain = ai.GetComponent<AiBrain>()!;
+        var shooter = rig.Character("Sniper", new Vector3(0f, 0f, 15f), side: 1);
+        shooter.Health!.TakesDamage = false;
+        rig.Seconds(0.5f);
+        Assert.False(brain.CanSeeTarget);
+
+        HitMessage.Send(ai.GameObject, new HitRecord { Damage = 5f, Attacker = shooter.GameObject });
+        rig.Seconds(1.5f);
+
+        Assert.True(brain.CanSeeTarget);
+        Assert.Same(shooter.Actor, brain.Target);
+    }
+
+    [Fact]
+    public void A_dead_ai_stops_fighting()
+    {
+        using var rig = new Rig();
+        var ai = Ai(rig, "Ai", Vector3.Zero, 0f, side: 0);
+        var brain = ai.GetComponent<AiBrain>()!;
+        var enemy = rig.Character("Enemy", new Vector3(0f, 0f, -10f), side: 1);
+        enemy.Health!.TakesDamage = false;
+        rig.Seconds(2f);
+        var gun = ai.ActiveGun!;
+        Assert.True(gun.ShotsFired > 0);
+
+        ai.Kill();
+        var shots = gun.ShotsFired;
+        var where = ai.Transform.Position;
+        rig.Seconds(2f);
+
+        Assert.Equal(AiState.Dead, brain.State);
+        Assert.Equal(shots, gun.ShotsFired);
+        Assert.Equal(where.X, ai.Transform.Position.X, 3);
+        Assert.Equal(where.Z, ai.Transform.Position.Z, 3);
+    }
+
+    private static CharacterMotor Ai(Rig rig, string name, Vector3 position, float heading, int side)
+    {
+        var go = CharacterBuilder.CreateAiCharacter(rig.World, name, side, rig.Paint, null);
+        var motor = go.GetComponent<CharacterMotor>()!;
+        motor.Warp(position, heading);
+        return motor;
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Tests.Support;
+
+namespace SplashSquad.Kit.Tests;
+
+public class MotorTests
+{
+    [Theory]
+    [InlineData(0.5f, false, false, 2f)]
+    [InlineData(1f, false, false, 4.2f)]
+    [InlineData(2f, false, false, 6.4f)]
+    [InlineData(1f, true, false, 2.1f)]
+    [InlineData(1f, false, true, 2.94f)]
+    [InlineData(0.75f, false, false, 3.1f)]
+    public void Ground_speed_comes_from_the_magnitude(float magnitude, bool crouch, bool slowed, float speed)
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Runner", Vector3.Zero);
+        var controller = motor.Controller!;
+        controller.CrouchRequest = crouch;
+        controller.SetMovement(new Vector3(0f, 0f, -0.1f), magnitude, 0f, slowed);
+        rig.Seconds(0.5f);
+        var from = motor.Transform.Position;
+
+        rig.Seconds(1f);
+
+        var moved = (motor.Transform.Position - from).Length();
+        Assert.Equal(speed, moved, 1);
+        Assert.True(motor.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    [InlineData(45f)]
+    [InlineData(70f)]
+    [InlineData(-60f)]
+    public void Running_into_a_wall_slides_along_it_and_never_enters_it(float approach)
+    {
+        using var rig = new Rig();
+        rig.Wall(new Vector3(0f, 1.5f, -6f), new Vector3(70f, 3f, 1f));
+        var motor = rig.Character("Runner", Vector3.Zero);
+        motor.Controller!.SetMovement(KitAngles.DirectionOfHeading(approach), MovementRequest.Sprint);
+        var wallFace = -5.5f;
+
+        for (var i = 0; i < 240; i++)
+        {
+            rig.Step();
+            Assert.True(motor.Transform.Position.Z >= wallFace + motor.Radius - 0.01f, $"frame {i}: {motor.Transform.Position}");
+        }
+
+        var pos = motor.Transform.Position;
+        Assert.Equal(wallFace + motor.Radius, pos.Z, 1);
+        if (MathF.Abs(approach) > 10f)
+        {
+            Assert.True(MathF.Sign(pos.X) == MathF.Sign(approach) && MathF.Abs(pos.X) > 2f, $"no slide: {pos}");
+        }
+    }
+
+    [Fact]
+    public void Running_into_a_corner_stays_out_of_both_walls()
+    {
+        using var rig = new Rig();
+        rig.Wall(new Vector3(0f, 1.5f, -4f), new Vector3(10f, 3f, 1f));
+        rig.Wall(new Vector3(3f, 1.5f, 0f), new Vector3(1f, 3f, 10f));
+        var motor = rig.Character("Runner", Vector3.Zero);
+        motor.Controller!.SetMovement(KitAngles.DirectionOfHeading(45f), MovementRequest.Sprint);
+
+        rig.Seconds(3f);
+
+        var pos = motor.Transform.Position;
+        Assert.InRange(pos.Z, -3.5f + motor.Radius - 0.01f, -3.5f + motor.Radius + 0.05f);
+        Assert.InRange(pos.X, 2.5f - motor.Radius - 0.05f, 2.5f - motor.Radius + 0.01f);
+    }
+
+    [Fact]
+    public void Characters_do_not_walk_through_each_other()
+    {
+        using var rig = new Rig();
+        var a = rig.Character("A", Vector3.Zero);
+        var b = rig.Character("B", new Vector3(0f, 0f, -3f));
+        a.Controller!.SetMovement(-Vector3.UnitZ, MovementRequest.Run);
+
+        rig.Seconds(2f);
+
+        var gap = Rig.Flat(a.Transform.Position - b.Transform.Position).Length();
+        Assert.True(gap >= a.Radius + b.Radius - 0.02f, $"gap {gap}");
+    }
+
+    [Fact]
+    public void A_jump_rises_and_lands_and_only_starts_from_the_ground()
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Jumper", Vector3.Zero);
+        rig.Seconds(0.2f);
+
+        Assert.True(motor.Jump());
+        var peak = 0f;
+        var jumpedAgain = false;
+        for (var i = 0; i < 90; i++)
+        {
+            rig.Step();
+            peak = MathF.Max(peak, motor.Transform.Position.Y);
+            if (i == 10)
+            {
+                jumpedAgain = motor.Jump();
+            }
+        }
+
+        Assert.False(jumpedAgain);
+        Assert.InRange(peak, 0.8f, 1.0f);
+        Assert.True(motor.IsGrounded);
+        Assert.Equal(0f, motor.Transform.Position.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(90f, 1f, 0f)]
+    [InlineData(-90f, -1f, 0f)]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(180f, 0f, 1f)]
+    public void A_jump_at_a_heading_leaves_along_it(float heading, float x, float z)
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Jumper", Vector3.Zero);
+        rig.Seconds(0.2f);
+        motor.Controller!.RequestJump(heading);
+
+        rig.Seconds(0.4f);
+
+        var moved = Rig.Flat(motor.Transform.Position);
+        Assert.True(moved.Length() > 1f);
+        Assert.Equal(x, Vector3.Normalize(moved).X, 2);
+        Assert.Equal(z, Vector3.Normalize(moved).Z, 2);
+    }
+
+    [Fact]
+    public void A_crouching_character_stays_down_under_a_low_ceiling()
+    {
+        using var rig = new Rig();
+        rig.Wall(new Vector3(0f, 1.75f, -4f), new Vector3(4f, 0.5f, 3f), "Slab");
+        var motor = rig.Character("Crawler", Vector3.Zero);
+        var c = motor.Controller!;
+        c.CrouchRequest = true;
+        c.SetMovement(-Vector3.UnitZ, MovementRequest.Run);
+        rig.Seconds(0.4f);
+        Assert.True(motor.IsCrouching);
+        Assert.Equal(motor.CrouchHeight, motor.Capsule!.Height);
+
+        rig.Seconds(1.6f);
+        c.StopMoving();
+        c.CrouchRequest = false;
+        rig.Seconds(0.5f);
+        Assert.InRange(motor.Transform.Position.Z, -5f, -3f);
+        Assert.True(motor.IsCrouching);
+
+        c.SetMovement(Vector3.UnitZ, MovementRequest.Run);
+        rig.Seconds(2f);
+        Assert.False(motor.IsCrouching);
+        Assert.Equal(motor.Height, motor.Capsule!.Height);
+    }
+
+    [Fact]
+    public void A_character_falls_onto_the_floor_and_turns_to_its_aim()
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Faller", new Vector3(0f, 5f, 0f));
+        motor.Controller!.SetAimPoint(new Vector3(10f, 1f, 0f));
+
+        rig.Seconds(2f);
+
+        Assert.True(motor.IsGrounded);
+        Assert.Equal(0f, motor.Transform.Position.Y, 2);
+        Assert.Equal(90f, motor.Heading, 1);
+        Assert.Equal(1f, motor.Transform.Forward.X, 2);
+    }
+
+    [Fact]
+    public void The_capsule_is_what_ray_casts_meet_and_it_stops_meeting_them_on_death()
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Target", new Vector3(0f, 0f, -5f));
+        rig.Step();
+        Assert.True(rig.World.Physics.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(motor.GameObject, hit.GameObject);
+
+        motor.Kill();
+
+        Assert.False(rig.World.Physics.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitZ, out _, 20f, Layers.All));
+    }
+}

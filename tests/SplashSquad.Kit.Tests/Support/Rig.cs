@@ -1,0 +1,66 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Rendering;
+using SplashSquad.Kit;
+
+namespace SplashSquad.Kit.Tests.Support;
+
+/// <summary>A world with a floor and helpers to put characters and walls in it.</summary>
+public sealed class Rig : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public Rig(int seed = 1, float floorSize = 80f)
+    {
+        World = new World(seed: seed);
+        Paint = new Material("Paint", Color.Blue);
+        CharacterBuilder.AddBlock(World, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(floorSize, 1f, floorSize), null);
+    }
+
+    public World World { get; }
+
+    public Material Paint { get; }
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    public void Step(int frames = 1, float dt = Frame)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Step(dt);
+        }
+    }
+
+    public void Seconds(float seconds, float dt = Frame) => Step((int)MathF.Round(seconds / dt), dt);
+
+    public void Wall(Vector3 center, Vector3 size, string name = "Wall") => CharacterBuilder.AddBlock(World, name, center, size, null);
+
+    /// <summary>A bare character: motor, controller, health, effects, actor, inventory (no AI, no gun).</summary>
+    public CharacterMotor Character(string name, Vector3 position, float heading = 0f, int side = 0)
+    {
+        var go = World.CreateObject(name);
+        go.Transform.Position = position;
+        go.Transform.Rotation = KitAngles.RotationOfHeading(heading);
+        var motor = go.AddComponent<CharacterMotor>();
+        go.AddComponent<ThirdPersonController>();
+        go.AddComponent<CharacterHealth>();
+        go.AddComponent<CharacterEffects>();
+        go.AddComponent<Actor>(a => a.Side = side);
+        go.AddComponent<Inventory>();
+        return motor;
+    }
+
+    /// <summary>Gives a character a gun (weapon 1), equipped at the next controller update.</summary>
+    public Gun Arm(CharacterMotor motor, Projectile? projectile, Action<Gun>? setup = null)
+    {
+        var entry = CharacterBuilder.AddGun(motor.GameObject, null, null, projectile);
+        var gun = entry.Gun!;
+        setup?.Invoke(gun);
+        motor.Controller!.RequestEquip(entry);
+        return gun;
+    }
+
+    public Projectile ProjectileTemplate(float speed = 40f) => CharacterBuilder.CreateProjectileTemplate(World, Paint, speed);
+
+    public void Dispose() => World.Dispose();
+}

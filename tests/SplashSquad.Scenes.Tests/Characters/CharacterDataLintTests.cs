@@ -1,0 +1,117 @@
+using SplashSquad.Engine.Rendering;
+using SplashSquad.Scenes.Characters;
+
+namespace SplashSquad.Scenes.Tests.Characters;
+
+/// <summary>Every shipped character and gun record, checked once: a bad row fails here, not in a match.</summary>
+public sealed class CharacterDataLintTests
+{
+    public static TheoryData<string, CharacterSpec> Characters()
+    {
+        var data = new TheoryData<string, CharacterSpec>();
+        foreach (var c in CharacterTable.Player)
+        {
+            data.Add("player " + c.Name, c);
+        }
+
+        foreach (var c in CharacterTable.Computer)
+        {
+            data.Add("computer " + c.Name, c);
+        }
+
+        return data;
+    }
+
+    public static TheoryData<string, GunSpec> Guns()
+    {
+        var data = new TheoryData<string, GunSpec>();
+        foreach (var g in GunTable.Shop)
+        {
+            data.Add(g.Name, g);
+        }
+
+        data.Add("computer " + GunTable.Computer.Name, GunTable.Computer);
+        return data;
+    }
+
+    [Fact]
+    public void The_shops_have_seven_characters_and_ten_guns_with_distinct_names()
+    {
+        Assert.Equal(7, CharacterTable.Player.Count);
+        Assert.Equal(10, GunTable.Shop.Count);
+        Assert.Equal(CharacterTable.Player.Count + CharacterTable.Computer.Count, CharacterTable.Player.Concat(CharacterTable.Computer).Select(c => c.Name).Distinct().Count());
+        Assert.Equal(GunTable.Shop.Count, GunTable.Shop.Select(g => g.Name).Distinct().Count());
+        Assert.NotEmpty(CharacterTable.Computer);
+    }
+
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void A_character_has_sane_proportions_colours_and_speed(string label, CharacterSpec c)
+    {
+        Assert.False(string.IsNullOrWhiteSpace(c.Name), label);
+        Assert.InRange(c.Height, 0.8f, 1.2f);
+        Assert.InRange(c.Build, 0.8f, 1.4f);
+        Assert.InRange(c.HeadSize, 0.35f, 0.55f);
+        Assert.Contains(c.Head, new[] { MeshKind.Sphere, MeshKind.Box, MeshKind.Capsule });
+        Assert.InRange(c.Health, 50f, 200f);
+        Assert.InRange(c.RunSpeed, 4f, 8f);
+        foreach (var color in new[] { c.Skin, c.HatColor, c.Visor, c.Gear })
+        {
+            AssertColor(color);
+        }
+    }
+
+    [Fact]
+    public void No_two_player_characters_look_alike()
+    {
+        var looks = CharacterTable.Player.Select(c => (c.Head, c.Hat, c.Skin, c.HatColor, c.Visor, c.Gear)).ToList();
+        Assert.Equal(looks.Count, looks.Distinct().Count());
+        Assert.True(CharacterTable.Player.Select(c => c.Hat).Distinct().Count() >= 5, "headwear should tell the characters apart");
+    }
+
+    [Theory]
+    [MemberData(nameof(Guns))]
+    public void A_gun_has_a_playable_feel(string label, GunSpec g)
+    {
+        Assert.InRange(g.Damage, 1f, 100f);
+        Assert.InRange(g.FireInterval, 0.05f, 2f);
+        Assert.InRange(g.Magazine, 1, 100);
+        Assert.InRange(g.ProjectileSpeed, 20f, 200f);
+        Assert.InRange(g.ReloadSeconds, 0.5f, 4f);
+        Assert.InRange(g.Range, 20f, 150f);
+        Assert.InRange(g.Spread, 0f, 5f);
+        Assert.InRange(g.BodyLength, 0.2f, 0.9f);
+        Assert.InRange(g.BarrelLength, 0.1f, 0.8f);
+        Assert.InRange(g.BarrelRadius, 0.01f, 0.1f);
+
+        // Paint per second and the longest flight keep every gun in one league.
+        Assert.InRange(g.Damage * g.Rate, 25f, 110f);
+        Assert.True(g.Range / g.ProjectileSpeed <= 1.5f, label + " flies too long to its furthest target");
+        AssertColor(g.Body);
+        AssertColor(g.Accent);
+    }
+
+    [Fact]
+    public void Every_shop_gun_feels_and_looks_different()
+    {
+        var feel = GunTable.Shop.Select(g => (g.Damage, g.FireInterval, g.Magazine, g.ProjectileSpeed)).ToList();
+        Assert.Equal(feel.Count, feel.Distinct().Count());
+        var look = GunTable.Shop.Select(g => (g.Body, g.Accent)).ToList();
+        Assert.Equal(look.Count, look.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_computer_squads_gun_never_outpaints_the_starter_gun()
+    {
+        var starter = GunTable.Shop[0];
+        Assert.True(GunTable.Computer.Damage * GunTable.Computer.Rate <= starter.Damage * starter.Rate);
+    }
+
+    private static void AssertColor(Color c)
+    {
+        foreach (var v in new[] { c.R, c.G, c.B, c.A })
+        {
+            Assert.InRange(v, 0f, 1f);
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Game.combat;
+using SplashSquad.Game.levels;
+using SplashSquad.Kit;
+
+namespace SplashSquad.Scenes.Tests.Characters;
+
+public sealed class SquadFightTests
+{
+    [Fact]
+    public void Computer_squads_arm_themselves_and_paint_each_other_out()
+    {
+        using var scene = new ContentScene(seed: 9);
+        scene.SpawnPlayer(new Vector3(0f, 0f, 8f), 180f);
+        var mates = new List<GameObject>();
+        var enemies = new List<GameObject>();
+        for (var i = 0; i < 2; i++)
+        {
+            mates.Add(Mate(scene, i, new Vector3(-3f + (6f * i), 0f, 6f)));
+            enemies.Add(scene.SpawnEnemy(i + 2, new Vector3(-3f + (6f * i), 0f, -10f), 0f, "Raider" + i));
+        }
+
+        scene.Seconds(1f);
+        foreach (var c in mates.Concat(enemies))
+        {
+            var motor = c.GetComponent<CharacterMotor>()!;
+            Assert.NotNull(motor.ActiveGun);
+            Assert.Equal(c.Tag, motor.ActiveGun!.GameObject.Tag);
+            var guns = c.GetComponent<NPCRifleGunHandler>()!;
+            Assert.Same(guns.BackGunMeshRenderer!.Materials[0], guns.HandGunMeshRenderer!.Materials[0]);
+        }
+
+        var fallen = 0;
+        for (var s = 0; s < 60 && fallen == 0; s++)
+        {
+            scene.Seconds(1f);
+            fallen = mates.Concat(enemies).Count(c => c.IsDestroyed || !c.GetComponent<CharacterMotor>()!.Alive);
+        }
+
+        Assert.True(fallen > 0, "nobody was painted out in a minute of fighting");
+        Assert.True(scene.World.Rendering.Decals.Count > 0);
+        Assert.Equal(0, scene.World.ExceptionCount);
+    }
+
+    private static GameObject Mate(ContentScene scene, int model, Vector3 at)
+    {
+        var copy = scene.World.Instantiate(scene.Content.Templates.Computers[model], at, KitAngles.RotationOfHeading(180f));
+        copy.GetComponent<KZ_CharacterHealth>()!.Initializer("Mate" + model, (LevelScript)null!, 0);
+        copy.GetComponent<Actor>()!.Side = 1;
+        copy.Layer = 10;
+        copy.Tag = "AIPlayer";
+        copy.GetComponent<KZ_playerShaderOutlineHandler>()!.PlayermaterialInitializer(scene.Content.PlayerMat);
+        scene.Content.Tallies!.SetPlayer(copy.Transform, copy.GetComponent<PlayerDetailsHolder>()!.playerImage);
+        return copy;
+    }
+}

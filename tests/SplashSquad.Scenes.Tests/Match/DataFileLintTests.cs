@@ -1,0 +1,48 @@
+using SplashSquad.Scenes.Arenas;
+using SplashSquad.Scenes.Data;
+using SplashSquad.Scenes.Match;
+
+namespace SplashSquad.Scenes.Tests.Match;
+
+public sealed class DataFileLintTests
+{
+    [Fact]
+    public void EveryShippedDataFileLoadsAndChecksOut()
+    {
+        Assert.Contains(ChapterTable.FileName, DataFiles.Names);
+        var arenaFiles = DataFiles.Names.Where(n => n.StartsWith("arenas/", StringComparison.Ordinal)).ToList();
+        Assert.True(arenaFiles.Count >= 4, "at least four arenas are shipped");
+        Assert.All(DataFiles.Names, n => Assert.True(n == ChapterTable.FileName || arenaFiles.Contains(n), $"{n} is checked by nothing"));
+
+        var content = MatchContent.Load();
+
+        Assert.Equal(arenaFiles.Count, content.Arenas.All.Count());
+        Assert.Equal(26, content.Chapters.Rows.Count);
+        var used = content.Chapters.Rows.Select(r => r.Arena).Distinct().ToList();
+        Assert.True(used.Count >= 4, "the chapters use at least four distinct arenas");
+        Assert.All(content.Arenas.All, a => Assert.Contains(a.Key, used));
+    }
+
+    [Fact]
+    public void ArenasDifferFromEachOther()
+    {
+        var maps = MatchContent.Load().Arenas.All.ToList();
+        var layouts = maps.Select(Layout).ToHashSet(StringComparer.Ordinal);
+        Assert.Equal(maps.Count, layouts.Count);
+        Assert.Equal(maps.Count, maps.Select(m => m.Palette).Distinct().Count());
+    }
+
+    private static string Layout(ArenaMap map)
+    {
+        var chars = new char[map.Columns * map.Rows];
+        for (var r = 0; r < map.Rows; r++)
+        {
+            for (var c = 0; c < map.Columns; c++)
+            {
+                chars[(r * map.Columns) + c] = (char)('0' + (int)map[c, r]);
+            }
+        }
+
+        return new string(chars);
+    }
+}

@@ -1,0 +1,170 @@
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Hosting;
+using SplashSquad.Engine.Logging;
+using SplashSquad.Engine.Storage;
+using SplashSquad.Game.combat;
+using SplashSquad.Game.levels;
+using SplashSquad.Scenes.Match;
+
+namespace SplashSquad.Scenes.Tests.Match;
+
+public sealed class MatchSceneTests
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(25)]
+    public void TheChapterLevelWakesAndBuildsBothTeams(int chapter)
+    {
+        using var world = new World(new MemorySettingsStore(), 11);
+        var sink = new CapturingLogSink();
+        world.Log.AddSink(sink);
+        world.Store.SetInt("KestoLevelCHSelect", chapter);
+        world.Store.SetInt("PlayerLevelStatUser", chapter);
+        var scene = new MatchScene();
+        world.Scenes.Register(scene);
+        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        var built = scene.Built!;
+        var host = new GameHost(world, new ManualClock());
+        var row = MatchContent.Default.Chapters[chapter];
+
+        host.RunSeconds(1.9f);
+        Assert.True(built.Panels.ObjectScreen.ActiveSelf);
+        Assert.Empty(Characters(world));
+
+        host.RunSeconds(0.4f);
+        var level = built.Levels.Levels[chapter];
+        Assert.True(level.ActiveSelf);
+        var director = level.GetComponent<LevelScript>()!;
+        Assert.Same(built.Manager, director.GM);
+        var characters = Characters(world);
+        Assert.Equal(row.PlayerCount - 1, characters.Count(c => c.PlayerCheck == 0));
+        Assert.Single(characters, c => c.PlayerCheck == 1);
+        Assert.Equal(row.EnemyCount, characters.Count(c => c.PlayerCheck == 2));
+        Assert.All(characters.Where(c => c.PlayerCheck == 2), c => Assert.Equal("AIEnemy", c.GameObject.Tag));
+        Assert.All(characters.Where(c => c.PlayerCheck == 0), c => Assert.Equal("AIPlayer", c.GameObject.Tag));
+        Assert.Equal(row.PlayerCount, GameStatsManager._instance!.PlayerHolder.Count);
+        Assert.Equal(row.EnemyCount, GameStatsManager._instance.EnemyHolder.Count);
+        Assert.Same(characters.Single(c => c.PlayerCheck == 1).GetComponent<Kit.CharacterMotor>(), built.Rig.Follow.Target);
+
+        host.RunSeconds(1.5f);
+        Assert.False(built.Panels.ObjectScreen.ActiveSelf);
+        Assert.True(built.Manager.GameplayUI!.ActiveSelf);
+        Assert.True(built.Hud.Manager.Joystick!.GameObject.ActiveSelf);
+        Assert.All(built.Levels.Levels.Where(l => l != level), l => Assert.False(l.ActiveSelf));
+        Assert.Equal(0, world.ExceptionCount);
+        // The back-gun handler's and the voiceless announcer's lines are the only errors a healthy start writes.
+        string[] expected = ["Clearrrrr", Game.audio.KZ_Text2SpeechManager.NoVoicesLine];
+        Assert.DoesNotContain(sink.Lines, l => l.Level == LogLevel.Error && !expected.Contains(l.Message));
+    }
+
+    [Fact]
+    public void AnEmptyStoreStartsTheTutorial()
+    {
+        using var world = new World(new MemorySettingsStore(), 2);
+        var scene = new MatchScene();
+        world.Scenes.Register(scene);
+        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        var host = new GameHost(world, new ManualClock());
+
+        host.RunSeconds(5.2f);
+
+        var tutorial = scene.Built!.Levels.Levels[0];
+        Assert.True(tutorial.ActiveSelf);
+        Assert.Same(scene.Built.Manager, tutorial.GetComponent<TutorialLevel1>()!.GM);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
+    [Fact]
+    public void RestartBuildsTheSceneAgainWithAFreshManagerAndWallet()
+    {
+        using var world = new World(new MemorySettingsStore(), 4);
+        world.Store.SetInt("KestoLevelCHSelect", 2);
+        var scene = new MatchScene();
+        world.Scenes.Register(scene);
+        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        var host = new GameHost(world, new ManualClock());
+        host.RunSeconds(2.2f);
+        var first = scene.Built!;
+
+        FindButton(first.Hud.Root, "PauseButton").Click();
+        Assert.True(first.Panels.LevelPause.ActiveSelf);
+        Assert.Equal(0f, world.Clock.TimeScale);
+        FindButton(first.Panels.LevelPause, MatchPanels.RestartButton).Click();
+        host.RunFrame();
+        Assert.Equal(1f, world.Clock.TimeScale);
+
+        Assert.NotSame(first, scene.Built);
+        Assert.True(first.Manager.IsDestroyed);
+        Assert.Same(scene.Built!.Wallet, Game.state.CoinsManagerScript._instance);
+        host.RunSeconds(2.2f);
+        Assert.True(scene.Built.Levels.Levels[2].ActiveSelf);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFoughtChapterEndsInItsPanelWithTheRewardOnlyForAWin(bool win)
+    {
+        using var world = new World(new MemorySettingsStore(), 8);
+        world.Store.SetInt("KestoLevelCHSelect", 3);
+        world.Store.SetInt("PlayerLevelStatUser", 3);
+        world.Store.SetInt(Game.state.GameKeys.Coins, 900);
+        var scene = new MatchScene();
+        world.Scenes.Register(scene);
+        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        var host = new GameHost(world, new ManualClock());
+        host.RunSeconds(3f);
+        var characters = Characters(world);
+        var human = characters.Single(c => c.PlayerCheck == 1);
+
+        var victims = win ? characters.Where(c => c.PlayerCheck == 2).ToList() : [human];
+        foreach (var victim in victims)
+        {
+            var hit = new Kit.HitRecord
+            {
+                Damage = 10000f,
+                Attacker = win ? human.GameObject : characters.First(c => c.PlayerCheck == 2).GameObject,
+                Target = victim.GameObject,
+                Position = victim.Transform.Position,
+            };
+            victim.GetComponent<Kit.CharacterMotor>()!.OnHit(hit);
+            host.RunSeconds(0.5f);
+        }
+
+        host.RunSeconds(2f);
+        var panels = scene.Built!.Panels;
+        Assert.Equal(win, panels.LevelComplete.ActiveSelf);
+        Assert.Equal(!win, panels.LevelFail.ActiveSelf);
+        Assert.Equal(win ? 1150 : 900, world.Store.GetInt(Game.state.GameKeys.Coins));
+        Assert.Equal(win ? 4 : 3, world.Store.GetInt("PlayerLevelStatUser"));
+        Assert.Equal(0f, world.Clock.TimeScale);
+        var record = Assert.Single(Game.match.MatchJournal.Of(world).Matches);
+        Assert.Equal(win ? "complete" : "fail", record.Result);
+        Assert.Equal(win ? victims.Count : 0, record.Kills);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
+    private static Engine.UI.Button FindButton(GameObject root, string name)
+    {
+        var buttons = new List<Engine.UI.Button>();
+        root.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.Single(b => b.GameObject.Name == name);
+    }
+
+    private static List<KZ_CharacterHealth> Characters(World world)
+    {
+        var list = new List<KZ_CharacterHealth>();
+        foreach (var root in world.Roots)
+        {
+            if (!root.IsTemplate && !root.IsDestroyed && root.GetComponent<KZ_CharacterHealth>() is { } h)
+            {
+                list.Add(h);
+            }
+        }
+
+        return list;
+    }
+}
