@@ -1,5 +1,7 @@
 using SplashSquad.Engine.Core;
+using SplashSquad.Game.autoplay;
 using SplashSquad.Game.match;
+using SplashSquad.Scenes.Match;
 
 namespace SplashSquad.Scenes;
 
@@ -16,6 +18,12 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         MatchJournal.Of(world);
+        world.Scenes.Register(new MatchScene());
+        if (options.Autoplay)
+        {
+            // Until the menus exist the bot replays the match scene after each panel.
+            MatchAutopilot.Install(world, AfterMatch.Restart);
+        }
     }
 
     /// <summary>The first scene of the scene list that exists: consent, menu, then match.</summary>
