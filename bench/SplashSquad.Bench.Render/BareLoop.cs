@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using SplashSquad.Desktop.Rendering;
@@ -69,24 +68,6 @@ internal sealed unsafe class BareLoop : IDisposable
         camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
     }
 
-    public FrameSamples Run(int warmUp, int frames)
-    {
-        var samples = new FrameSamples(frames);
-        for (var i = 0; i < warmUp + frames; i++)
-        {
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            var (calls, tris) = Frame();
-            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (i >= warmUp)
-            {
-                samples.Add(ms, GC.GetAllocatedBytesForCurrentThread() - bytes, calls, tris);
-            }
-        }
-
-        return samples;
-    }
-
     public void Dispose()
     {
         shader.Dispose();
@@ -98,7 +79,8 @@ internal sealed unsafe class BareLoop : IDisposable
         Raylib.UnloadMesh(splat);
     }
 
-    private (int Calls, int Triangles) Frame()
+    /// <summary>Draws one frame; returns its draw calls and triangles.</summary>
+    public (int Calls, int Triangles) Frame()
     {
         var calls = 0;
         var tris = 0;

@@ -22,29 +22,41 @@ var world = new World(seed: 1);
 world.Scenes.Register(new ShowcaseScene());
 world.Scenes.LoadImmediately(ShowcaseScene.SceneNumber);
 var host = new GameHost(world, new ManualClock(1f / 60f));
+var variant = Environment.GetEnvironmentVariable("BENCH_VARIANT") ?? "";
+if (variant.Contains("nohud")) { foreach (var r in world.Roots) if (r.Name == "HUD") r.SetActive(false); }
+if (variant.Contains("nofx")) { var cam = world.FindWithTag("MainCamera")!; foreach (var c in cam.Components) if (c is SplashSquad.Services.CameraEffects.CameraRain or SplashSquad.Services.CameraEffects.CameraRainDrops) c.Enabled = false; }
 var engine = new FrameSamples(Frames);
-CameraView view;
+FrameSamples bare;
 using (var frame = new DesktopFrame(world, host, window, audio: null))
 {
+    for (var i = 0; i < WarmUp; i++)
+    {
+        frame.Run();
+    }
+
+    // Frames of the two loops alternate, so a busy machine slows both alike.
+    using var loop = new BareLoop(world, frame.LastView);
+    bare = new FrameSamples(Frames);
     for (var i = 0; i < WarmUp + Frames; i++)
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
-        frame.Run();
-        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (i >= WarmUp)
         {
+            frame.Run();
+            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             engine.Add(ms, GC.GetAllocatedBytesForCurrentThread() - bytes, frame.Counters.DrawCalls, frame.Counters.Triangles);
         }
+
+        bytes = GC.GetAllocatedBytesForCurrentThread();
+        t0 = Stopwatch.GetTimestamp();
+        var (calls, tris) = loop.Frame();
+        var bareMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (i >= WarmUp)
+        {
+            bare.Add(bareMs, GC.GetAllocatedBytesForCurrentThread() - bytes, calls, tris);
+        }
     }
-
-    view = frame.LastView;
-}
-
-FrameSamples bare;
-using (var loop = new BareLoop(world, view))
-{
-    bare = loop.Run(WarmUp, Frames);
 }
 
 world.Dispose();

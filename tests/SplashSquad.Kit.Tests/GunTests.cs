@@ -169,6 +169,7 @@ public class GunTests
         Assert.Same(a.GetComponent<CharacterMotor>(), gunA.Owner);
         gunA.Ammo = 1;
         Assert.Equal(gunB.MagazineSize, gunB.Ammo);
+        Assert.NotSame(gunA.LastHit, gunB.LastHit);
     }
 
     private sealed class ReloadCountingMotor : CharacterMotor

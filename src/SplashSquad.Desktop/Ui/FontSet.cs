@@ -6,7 +6,7 @@ namespace SplashSquad.Desktop.Ui;
 /// DejaVu Sans, regular and bold, rasterised at the exact pixel size each text needs (on first use),
 /// so letters are drawn one texel to one pixel and stay crisp at any window size.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed unsafe class FontSet : IDisposable
 {
     public const int MinSize = 6;
     public const int MaxSize = 192;
@@ -14,7 +14,7 @@ public sealed class FontSet : IDisposable
     private static readonly int[] CodepointList = BuildCodepoints();
     private static readonly short[] IndexOfCodepoint = BuildIndex();
 
-    private readonly Dictionary<int, Font>[] loaded = [[], []];
+    private readonly Dictionary<int, FontFace>[] loaded = [[], []];
     private readonly string?[] files = new string?[2];
     private bool warned;
 
@@ -39,16 +39,17 @@ public sealed class FontSet : IDisposable
 
     public static int SizeFor(float pixels) => Math.Clamp((int)MathF.Round(pixels), MinSize, MaxSize);
 
-    public Font Get(bool bold, int size, Action<string>? warn = null)
+    public FontFace Get(bool bold, int size, Action<string>? warn = null)
     {
         size = Math.Clamp(size, MinSize, MaxSize);
         var weight = bold ? 1 : 0;
-        if (loaded[weight].TryGetValue(size, out var font))
+        if (loaded[weight].TryGetValue(size, out var face))
         {
-            return font;
+            return face;
         }
 
         var file = files[weight];
+        Font font;
         if (file is null)
         {
             if (!warned)
@@ -57,14 +58,18 @@ public sealed class FontSet : IDisposable
                 warn?.Invoke($"Font files not found in {DefaultFolder}; using raylib's built-in font.");
             }
 
-            return Raylib.GetFontDefault();
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            font = Raylib.LoadFontEx(file, size, CodepointList, CodepointList.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
 
-        font = Raylib.LoadFontEx(file, size, CodepointList, CodepointList.Length);
-
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        loaded[weight].Add(size, font);
-        return font;
+        var radius = OutlineMask.RadiusFor(size, font.GlyphPadding);
+        face = new FontFace(font, OutlineTexture(font, radius), radius, file is not null);
+        loaded[weight].Add(size, face);
+        return face;
     }
 
     public void Dispose()
@@ -73,11 +78,44 @@ public sealed class FontSet : IDisposable
         {
             foreach (var f in set.Values)
             {
-                Raylib.UnloadFont(f);
+                Raylib.UnloadTexture(f.Outline);
+                if (f.Owned)
+                {
+                    Raylib.UnloadFont(f.Font);
+                }
             }
 
             set.Clear();
         }
+    }
+
+    // The atlas read back, its coverage grown, uploaded as white with that coverage.
+    private static Texture2D OutlineTexture(Font font, int radius)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        var w = image.Width;
+        var h = image.Height;
+        var pixels = new Span<byte>(image.Data, w * h * 4);
+        var coverage = new byte[w * h];
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            coverage[i] = pixels[(i * 4) + 3];
+        }
+
+        var grown = OutlineMask.Dilate(coverage, w, h, radius);
+        for (var i = 0; i < grown.Length; i++)
+        {
+            pixels[(i * 4) + 0] = 255;
+            pixels[(i * 4) + 1] = 255;
+            pixels[(i * 4) + 2] = 255;
+            pixels[(i * 4) + 3] = grown[i];
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private static string? Existing(string path) => File.Exists(path) ? path : null;
@@ -119,3 +157,6 @@ public sealed class FontSet : IDisposable
         return index;
     }
 }
+
+/// <summary>A font at one size, with its outline atlas (same layout, coverage grown by <see cref="OutlineRadius"/>).</summary>
+public readonly record struct FontFace(Font Font, Texture2D Outline, int OutlineRadius, bool Owned);

@@ -10,11 +10,6 @@ public sealed unsafe class TextPainter(FontSet fonts)
     /// <summary>Line height over font size.</summary>
     public const float LineSpacing = 1.12f;
 
-    private static readonly Vector2[] OutlineOffsets =
-    [
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    ];
-
     private readonly TextLayout layout = new();
 
     public Action<string>? Warn { get; set; }
@@ -47,8 +42,8 @@ public sealed unsafe class TextPainter(FontSet fonts)
         }
 
         var size = FontSet.SizeFor(fontPixels);
-        var font = fonts.Get(bold, size, Warn);
-        var measure = new Measure(font, size, fonts.UsingFallback);
+        var face = fonts.Get(bold, size, Warn);
+        var measure = new Measure(face.Font, size, fonts.UsingFallback);
         layout.Build(text, width, measure);
         var lineHeight = size * LineSpacing;
         var blockHeight = layout.LineCount * lineHeight;
@@ -56,18 +51,14 @@ public sealed unsafe class TextPainter(FontSet fonts)
         var col = (int)align % 3;
         if (outline)
         {
-            var shade = new Color(10, 12, 20, (int)(color.A * 0.75f));
-            var o = MathF.Max(1f, MathF.Round(size / 18f));
-            foreach (var d in OutlineOffsets)
-            {
-                DrawLines(text, measure, col, x + (d.X * o), top + (d.Y * o), width, lineHeight, shade);
-            }
+            // The grown atlas under the letters: one pass for the whole outline.
+            DrawLines(text, measure, face.Outline, col, x, top, width, lineHeight, new Color(10, 12, 20, (int)(color.A * 0.8f)));
         }
 
-        DrawLines(text, measure, col, x, top, width, lineHeight, color);
+        DrawLines(text, measure, face.Font.Texture, col, x, top, width, lineHeight, color);
     }
 
-    private void DrawLines(string text, in Measure measure, int col, float x, float top, float width, float lineHeight, Color color)
+    private void DrawLines(string text, in Measure measure, Texture2D atlas, int col, float x, float top, float width, float lineHeight, Color color)
     {
         var lines = layout.Lines;
         for (var l = 0; l < lines.Length; l++)
@@ -86,7 +77,7 @@ public sealed unsafe class TextPainter(FontSet fonts)
             while (i < line.End)
             {
                 var cp = TextLayout.CodepointAt(text, i, out var len);
-                pen.X += measure.DrawGlyph(cp, pen, color);
+                pen.X += measure.DrawGlyph(cp, pen, atlas, color);
                 i += len;
             }
         }
@@ -104,7 +95,7 @@ public sealed unsafe class TextPainter(FontSet fonts)
             return (g.AdvanceX == 0 ? font.Recs[i].Width : g.AdvanceX) * scale;
         }
 
-        public float DrawGlyph(int codepoint, Vector2 pen, Color color)
+        public float DrawGlyph(int codepoint, Vector2 pen, Texture2D atlas, Color color)
         {
             var i = Index(codepoint);
             var g = font.Glyphs[i];
@@ -115,7 +106,7 @@ public sealed unsafe class TextPainter(FontSet fonts)
                 float pad = font.GlyphPadding;
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
                 var dst = new Rectangle(pen.X + ((g.OffsetX - pad) * scale), pen.Y + ((g.OffsetY - pad) * scale), src.Width * scale, src.Height * scale);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+                Raylib.DrawTexturePro(atlas, src, dst, Vector2.Zero, 0f, color);
             }
 
             return (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * scale;

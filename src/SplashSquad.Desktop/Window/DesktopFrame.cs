@@ -40,6 +40,9 @@ public sealed class DesktopFrame : IDisposable
 
     public RenderCounters Counters => scene.Counters;
 
+    /// <summary>The camera view the last frame was drawn with.</summary>
+    public CameraView LastView => scene.LastView;
+
     /// <summary>Runs and draws one frame; saves it to <paramref name="screenshot"/> first when given.</summary>
     public void Run(string? screenshot = null)
     {

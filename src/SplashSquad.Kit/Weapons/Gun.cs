@@ -70,8 +70,8 @@ public class Gun : Component
 
     public int ShotsFired { get; private set; }
 
-    /// <summary>The record prepared for the latest shot.</summary>
-    public HitRecord LastHit { get; } = new();
+    /// <summary>The record prepared for the latest shot (each gun makes its own on creation; copies of a template do not share it).</summary>
+    public HitRecord LastHit { get; private set; } = new();
 
     /// <summary>The object the latest shot's ray struck (before friends are spared), if any.</summary>
     public GameObject? LastStruck { get; private set; }
@@ -188,6 +188,7 @@ public class Gun : Component
 
     protected override void Awake()
     {
+        LastHit = new HitRecord();
         Ammo = MagazineSize;
         Owner ??= GetComponentInParent<CharacterMotor>();
     }

@@ -16,10 +16,16 @@ public class MeleeWeapon : Component
     public float ReactionDelay = 0.2f;
     public int HitMask = Layers.All;
 
-    private readonly HitRecord hit = new();
+    private HitRecord hit = new();
     private double nextSwing;
 
     public CharacterMotor? Owner { get; set; }
+
+    protected override void Awake()
+    {
+        hit = new HitRecord();
+        Owner ??= GetComponentInParent<CharacterMotor>();
+    }
 
     public bool TryAttack()
     {

@@ -84,7 +84,7 @@ public static class ShowcaseArena
         sun.AddComponent<Light>(l =>
         {
             l.Color = new Color(1f, 0.96f, 0.88f);
-            l.Intensity = 1.05f;
+            l.Intensity = 0.95f;
         });
     }
 

@@ -8,8 +8,8 @@ namespace SplashSquad.Scenes.Showcase;
 /// <summary>The main camera, circling the arena slowly with rain falling in front of it.</summary>
 public sealed class ShowcaseCamera : Component
 {
-    public float Distance = 23f;
-    public float Height = 10.5f;
+    public float Distance = 22f;
+    public float Height = 14f;
 
     /// <summary>Radians per second of game time.</summary>
     public float Speed = 0.12f;

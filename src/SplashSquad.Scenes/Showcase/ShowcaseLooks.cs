@@ -15,11 +15,11 @@ public sealed class ShowcaseLooks
 
     public Material Gun { get; } = new("Gun", new Color(0.22f, 0.23f, 0.26f));
 
-    public Material FloorLight { get; } = new("Floor light", new Color(0.72f, 0.74f, 0.7f));
+    public Material FloorLight { get; } = new("Floor light", new Color(0.6f, 0.63f, 0.6f));
 
-    public Material FloorDark { get; } = new("Floor dark", new Color(0.6f, 0.63f, 0.6f));
+    public Material FloorDark { get; } = new("Floor dark", new Color(0.5f, 0.54f, 0.52f));
 
-    public Material Wall { get; } = new("Wall", new Color(0.86f, 0.84f, 0.78f));
+    public Material Wall { get; } = new("Wall", new Color(0.8f, 0.78f, 0.72f));
 
     public Material Crate { get; } = new("Crate", new Color(0.78f, 0.56f, 0.3f));
 
@@ -33,9 +33,9 @@ public sealed class ShowcaseLooks
 
     public Material Glass { get; } = new("Glass", new Color(0.7f, 0.9f, 1f, 0.3f)) { Blend = BlendMode.Transparent };
 
-    public Material RedPad { get; } = new("Red pad", new Color(1f, 0.3f, 0.3f, 0.8f)) { Blend = BlendMode.Additive, Emission = 1f };
+    public Material RedPad { get; } = new("Red pad", new Color(1f, 0.3f, 0.3f, 0.35f)) { Blend = BlendMode.Additive, Emission = 1f };
 
-    public Material BluePad { get; } = new("Blue pad", new Color(0.3f, 0.55f, 1f, 0.8f)) { Blend = BlendMode.Additive, Emission = 1f };
+    public Material BluePad { get; } = new("Blue pad", new Color(0.3f, 0.55f, 1f, 0.35f)) { Blend = BlendMode.Additive, Emission = 1f };
 
     public Material TeamOf(int side) => side == 0 ? Red : Blue;
 

@@ -111,8 +111,14 @@ public sealed class Battle : IDisposable
             var pos = m.Transform.Position;
             var a = pos + new Vector3(0f, r, 0f);
             var b = pos + new Vector3(0f, m.CurrentHeight - r, 0f);
+            var reach = new Bounds(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r));
             foreach (var box in blocks)
             {
+                if (!box.WorldBounds.Intersects(reach))
+                {
+                    continue;
+                }
+
                 var q = box.ClosestPoint((a + b) * 0.5f);
                 var s = Shapes.ClosestOnSegment(a, b, q);
                 for (var k = 0; k < 4; k++)

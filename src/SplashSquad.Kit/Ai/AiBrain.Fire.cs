@@ -1,0 +1,150 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Physics;
+
+namespace SplashSquad.Kit;
+
+// What the AI does each frame through its controller: move, aim with its error, fire bursts with a clear line.
+public partial class AiBrain
+{
+    private void Act()
+    {
+        var now = World.Clock.Time;
+        var c = controller!;
+        var m = motor!;
+        var pos = Transform.Position;
+        c.CrouchRequest = State == AiState.TakeCover && !hasGoal;
+        var moveDir = now < detourUntil ? detour : steer;
+        var moving = hasGoal && moveDir != Vector3.Zero;
+        switch (State)
+        {
+            case AiState.Patrol:
+                c.ClearAimPoint();
+                c.FireRequest = false;
+                c.ZoomRequest = false;
+                Move(c, moving, moveDir, now - idleSince > IdleBeforeHunt ? MovementRequest.Run : MovementRequest.Walk);
+                break;
+            case AiState.Chase:
+                c.SetAimPoint(LastSeenPosition + new Vector3(0f, 1.2f, 0f));
+                c.FireRequest = false;
+                Move(c, moving, moveDir, MovementRequest.Run);
+                break;
+            case AiState.TakeCover:
+                if (Target?.Motor is { } seen && CanSeeTarget)
+                {
+                    c.SetAimPoint(seen.ChestPosition);
+                }
+
+                c.FireRequest = false;
+                Move(c, moving, moveDir, MovementRequest.Run);
+                if (!moving && m.ActiveGun is { } g && g.CanStartReload && !g.IsReloading)
+                {
+                    c.ReloadRequest = true;
+                }
+
+                break;
+            case AiState.Engage:
+                Move(c, moving, moveDir, MovementRequest.Run);
+                Engage(c, m, now, pos);
+                break;
+            default:
+                c.FireRequest = false;
+                c.StopMoving();
+                break;
+        }
+    }
+
+    private static void Move(ThirdPersonController c, bool moving, Vector3 dir, float magnitude)
+    {
+        if (moving)
+        {
+            c.SetMovement(dir, magnitude);
+        }
+        else
+        {
+            c.SetMovement(Vector3.Zero, 0f);
+        }
+    }
+
+    private void Engage(ThirdPersonController c, CharacterMotor m, double now, Vector3 pos)
+    {
+        var target = Target?.Motor;
+        if (target is null || !target.Alive)
+        {
+            c.FireRequest = false;
+            return;
+        }
+
+        var eye = m.EyePosition;
+        var to = target.ChestPosition - eye;
+        var dist = to.Length();
+        var heading = KitAngles.Heading(to);
+        var vertical = KitAngles.Vertical(to);
+        var gun = m.ActiveGun;
+        if (gun is not null && gun.ShotsFired != shotsSeen)
+        {
+            burstShotsLeft -= gun.ShotsFired - shotsSeen;
+            shotsSeen = gun.ShotsFired;
+            if (burstShotsLeft <= 0)
+            {
+                burstPauseUntil = now + (BurstPause * World.Random.Range(0.67f, 1.33f));
+            }
+        }
+
+        if (burstShotsLeft <= 0 && now >= burstPauseUntil)
+        {
+            burstShotsLeft = Math.Max(1, BurstLength);
+            PickAimError();
+        }
+
+        var aimDir = KitAngles.ViewDirection(heading + errorHeading, vertical + errorVertical);
+        var aimPoint = eye + (aimDir * dist);
+        c.SetAimPoint(aimPoint);
+        var facing = MathF.Abs(Angles.DeltaAngle(m.Heading, heading + errorHeading)) <= FireAngle;
+
+        // Check the line the shot would really take (recoil included), widened by the gun's spread.
+        c.GetAimRay(out var shotFrom, out var shotDir);
+        var spread = gun is null ? 0f : MathF.Tan(MathF.Min(gun.Spread, 45f) * Angles.Deg2Rad);
+        HoldingFire = FriendInLine(shotFrom, shotFrom + (shotDir * dist), spread);
+        c.FireRequest = gun is not null && CanSeeTarget && facing && !HoldingFire && now >= reactionUntil &&
+                        burstShotsLeft > 0 && now >= burstPauseUntil && dist <= gun.Range;
+        if (gun is not null && gun.Ammo <= 0 && gun.CanStartReload)
+        {
+            c.ReloadRequest = true;
+        }
+    }
+
+    private void PickAimError()
+    {
+        var max = MathF.Max(0f, aiming?.AccuracyError ?? 0f);
+        var r = max * MathF.Sqrt(World.Random.Value);
+        var phi = World.Random.Value * MathF.PI * 2f;
+        errorHeading = r * MathF.Cos(phi);
+        errorVertical = r * MathF.Sin(phi);
+    }
+
+    private bool FriendInLine(Vector3 from, Vector3 to, float spreadSlope)
+    {
+        var actors = ActorRegistry.For(World).Actors;
+        for (var i = 0; i < actors.Count; i++)
+        {
+            var other = actors[i];
+            if (other == actor || actor is null || other.IsOpponentOf(actor) || !other.IsInFight || other.Motor is null)
+            {
+                continue;
+            }
+
+            var om = other.Motor;
+            var feet = om.Transform.Position;
+            var p = Shapes.ClosestOnSegment(from, to, feet + new Vector3(0f, om.CurrentHeight * 0.5f, 0f));
+            var flat = new Vector2(p.X - feet.X, p.Z - feet.Z).Length();
+            var margin = FriendClearance + ((p - from).Length() * spreadSlope);
+            if (flat < om.Radius + margin && p.Y >= feet.Y - margin && p.Y <= feet.Y + om.CurrentHeight + margin)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

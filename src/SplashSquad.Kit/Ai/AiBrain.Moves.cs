@@ -1,0 +1,273 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Physics;
+
+namespace SplashSquad.Kit;
+
+// How the AI gets about: its goal in each state, strafing, steering round obstacles, getting unstuck.
+public partial class AiBrain
+{
+    private void PlanMovement(double now)
+    {
+        var pos = Transform.Position;
+        hasGoal = false;
+        switch (State)
+        {
+            case AiState.Patrol:
+                hasGoal = PatrolGoal(now, pos, out goal);
+                break;
+            case AiState.Chase:
+                goal = LastSeenPosition;
+                hasGoal = FlatDistance(pos, goal) > 1f;
+                break;
+            case AiState.TakeCover:
+                goal = coverPoint;
+                hasGoal = FlatDistance(pos, goal) > 0.4f;
+                break;
+            case AiState.Engage:
+                PlanStrafe(now, pos);
+                break;
+        }
+
+        if (hasGoal)
+        {
+            steer = Steer(pos, goal - pos);
+        }
+
+        CheckStuck(now, pos);
+    }
+
+    private bool PatrolGoal(double now, Vector3 pos, out Vector3 target)
+    {
+        if (HuntWhenIdle && now - idleSince > IdleBeforeHunt && NearestOpponent(pos) is { } prey)
+        {
+            target = prey.Transform.Position;
+            return true;
+        }
+
+        var route = waypoints?.Waypoints;
+        if (route is null || route.Count == 0)
+        {
+            target = pos;
+            return false;
+        }
+
+        for (var tries = 0; tries < route.Count; tries++)
+        {
+            var wp = route[Math.Clamp(WaypointIndex, 0, route.Count - 1)];
+            if (wp is not null && GameObject.IsAlive(wp.GameObject) && FlatDistance(pos, wp.Position) > WaypointRadius)
+            {
+                target = wp.Position;
+                return true;
+            }
+
+            NextWaypoint(route.Count);
+        }
+
+        target = pos;
+        return false;
+    }
+
+    private void NextWaypoint(int count)
+    {
+        if (count <= 1)
+        {
+            WaypointIndex = 0;
+            return;
+        }
+
+        if (waypoints is { PingPong: true })
+        {
+            if (WaypointIndex + waypointStep >= count || WaypointIndex + waypointStep < 0)
+            {
+                waypointStep = -waypointStep;
+            }
+
+            WaypointIndex += waypointStep;
+        }
+        else
+        {
+            WaypointIndex = (WaypointIndex + 1) % count;
+        }
+    }
+
+    private int NearestWaypoint()
+    {
+        var route = waypoints?.Waypoints;
+        if (route is null)
+        {
+            return 0;
+        }
+
+        var best = 0;
+        var bestDist = float.MaxValue;
+        for (var i = 0; i < route.Count; i++)
+        {
+            if (route[i] is null || !GameObject.IsAlive(route[i].GameObject))
+            {
+                continue;
+            }
+
+            var d = FlatDistance(Transform.Position, route[i].Position);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    private Actor? NearestOpponent(Vector3 pos)
+    {
+        Actor? best = null;
+        var bestDist = float.MaxValue;
+        var actors = ActorRegistry.For(World).Actors;
+        for (var i = 0; i < actors.Count; i++)
+        {
+            var other = actors[i];
+            if (other == actor || !other.IsInFight || actor is null || !actor.IsOpponentOf(other))
+            {
+                continue;
+            }
+
+            var d = FlatDistance(pos, other.Transform.Position);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = other;
+            }
+        }
+
+        return best;
+    }
+
+    private void PlanStrafe(double now, Vector3 pos)
+    {
+        if (Target?.Motor is null)
+        {
+            return;
+        }
+
+        var to = Target.Transform.Position - pos;
+        to.Y = 0f;
+        var dist = to.Length();
+        if (dist < 1e-3f)
+        {
+            return;
+        }
+
+        var toward = to / dist;
+        var side = new Vector3(-toward.Z, 0f, toward.X);
+        if (now >= strafeUntil)
+        {
+            strafeSide = World.Random.Value < 0.5f ? -1f : 1f;
+            strafeUntil = now + World.Random.Range(0.6f, 1.6f);
+        }
+
+        var want = side * strafeSide;
+        if (dist > PreferredDistance)
+        {
+            want += toward * 1.2f;
+        }
+        else if (dist < MinDistance)
+        {
+            want -= toward;
+        }
+
+        want = Vector3.Normalize(want);
+        if (Blocked(pos, want, 1.4f))
+        {
+            strafeSide = -strafeSide;
+            want = Vector3.Normalize((side * strafeSide) + (dist > PreferredDistance ? toward : Vector3.Zero));
+            if (Blocked(pos, want, 1.4f))
+            {
+                want = Vector3.Zero;
+            }
+        }
+
+        steer = want;
+        hasGoal = want != Vector3.Zero;
+        goal = pos + (want * 2f);
+    }
+
+    // Heads for the goal, turning aside from obstacles right ahead.
+    private Vector3 Steer(Vector3 pos, Vector3 toGoal)
+    {
+        toGoal.Y = 0f;
+        var len = toGoal.Length();
+        if (len < 1e-3f)
+        {
+            return Vector3.Zero;
+        }
+
+        var dir = toGoal / len;
+        var probe = MathF.Min(1.6f, len);
+        if (!Blocked(pos, dir, probe))
+        {
+            return dir;
+        }
+
+        var heading = KitAngles.Heading(dir);
+        for (var k = 1; k <= 4; k++)
+        {
+            var a = 35f * k;
+            var first = KitAngles.DirectionOfHeading(heading + (a * strafeSide));
+            if (!Blocked(pos, first, probe))
+            {
+                return first;
+            }
+
+            var second = KitAngles.DirectionOfHeading(heading - (a * strafeSide));
+            if (!Blocked(pos, second, probe))
+            {
+                strafeSide = -strafeSide;
+                return second;
+            }
+        }
+
+        return -dir;
+    }
+
+    private bool Blocked(Vector3 pos, Vector3 dir, float distance)
+    {
+        var m = motor!;
+        var reach = distance + m.Radius;
+        var knee = pos + new Vector3(0f, 0.55f, 0f);
+        if (physics!.Raycast(knee, dir, out var hit, reach, m.CollisionMask, Transform) && Gun.ReceiverOf(hit.GameObject) is null)
+        {
+            return true;
+        }
+
+        var chest = pos + new Vector3(0f, 1.3f, 0f);
+        return physics.Raycast(chest, dir, out hit, reach, m.CollisionMask, Transform) && Gun.ReceiverOf(hit.GameObject) is null;
+    }
+
+    private void CheckStuck(double now, Vector3 pos)
+    {
+        if (now - stuckCheckTime < 1.0)
+        {
+            return;
+        }
+
+        var wanted = hasGoal && steer != Vector3.Zero;
+        if (wanted && FlatDistance(pos, stuckCheckPosition) < 0.3f && now >= detourUntil)
+        {
+            var heading = KitAngles.Heading(steer) + World.Random.Range(60f, 150f) * (World.Random.Value < 0.5f ? -1f : 1f);
+            detour = KitAngles.DirectionOfHeading(heading);
+            detourUntil = now + 0.9;
+            controller?.RequestJump(heading);
+        }
+
+        stuckCheckTime = now;
+        stuckCheckPosition = pos;
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        var dx = a.X - b.X;
+        var dz = a.Z - b.Z;
+        return MathF.Sqrt((dx * dx) + (dz * dz));
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using SplashSquad.Engine.Physics;
+
+namespace SplashSquad.Kit;
+
+// How the motor moves the capsule: speed from the magnitude, gravity, sub-steps, push-out and sliding.
+public partial class CharacterMotor
+{
+    private float SpeedFor(float magnitude)
+    {
+        if (magnitude <= 0f)
+        {
+            return 0f;
+        }
+
+        if (magnitude <= MovementRequest.Walk)
+        {
+            return WalkSpeed * (magnitude / MovementRequest.Walk);
+        }
+
+        if (magnitude <= MovementRequest.Run)
+        {
+            return WalkSpeed + ((RunSpeed - WalkSpeed) * ((magnitude - MovementRequest.Walk) / MovementRequest.Walk));
+        }
+
+        return RunSpeed + ((SprintSpeed - RunSpeed) * MathF.Min(1f, magnitude - MovementRequest.Run));
+    }
+
+    private void Move(float dt)
+    {
+        var desired = Vector3.Zero;
+        if (Alive && movement.IsMoving)
+        {
+            var flat = new Vector3(movement.Direction.X, 0f, movement.Direction.Z);
+            if (flat.LengthSquared() > 1e-8f)
+            {
+                var speed = SpeedFor(movement.Magnitude);
+                if (IsCrouching)
+                {
+                    speed *= CrouchSpeedMultiplier;
+                }
+
+                if (movement.SlowedDown)
+                {
+                    speed *= SlowedDownMultiplier;
+                }
+
+                desired = Vector3.Normalize(flat) * speed;
+            }
+        }
+
+        var v = Velocity;
+        var horizontal = new Vector3(v.X, 0f, v.Z);
+        var accel = Acceleration * (IsGrounded ? 1f : AirControl);
+        var change = desired - horizontal;
+        var maxChange = accel * dt;
+        if (IsGrounded || desired != Vector3.Zero)
+        {
+            horizontal = change.Length() <= maxChange ? desired : horizontal + (Vector3.Normalize(change) * maxChange);
+        }
+
+        var vy = v.Y - (Gravity * dt);
+        v = new Vector3(horizontal.X, vy, horizontal.Z);
+        var step = v * dt;
+
+        // Small steps, so a fast character never tunnels into a wall.
+        var steps = (int)MathF.Ceiling(step.Length() / (Radius * 0.5f));
+        steps = Math.Clamp(steps, 1, 8);
+        var pos = Transform.Position;
+        var grounded = false;
+        for (var i = 0; i < steps; i++)
+        {
+            pos += step / steps;
+            Resolve(ref pos, ref v, ref grounded);
+        }
+
+        IsGrounded = grounded;
+        Transform.Position = pos;
+        Velocity = v;
+    }
+
+    // Pushes the capsule out of everything it overlaps and slides the velocity along the contacts.
+    private void Resolve(ref Vector3 pos, ref Vector3 v, ref bool grounded)
+    {
+        var r = Radius;
+        var h = MathF.Max(CurrentHeight, 2f * r);
+        for (var iteration = 0; iteration < 3; iteration++)
+        {
+            var a = pos + new Vector3(0f, r, 0f);
+            var b = pos + new Vector3(0f, h - r, 0f);
+            var center = (a + b) * 0.5f;
+            overlaps.Clear();
+            physics!.Overlap(center, (h * 0.5f) + 0.05f, overlaps, CollisionMask);
+            var pushed = false;
+            for (var i = 0; i < overlaps.Count; i++)
+            {
+                var c = overlaps[i];
+                if (c.IsTrigger || c == Capsule || c.Transform.IsChildOf(Transform))
+                {
+                    continue;
+                }
+
+                var q = c.ClosestPoint(center);
+                var s = Shapes.ClosestOnSegment(a, b, q);
+                q = c.ClosestPoint(s);
+                s = Shapes.ClosestOnSegment(a, b, q);
+                q = c.ClosestPoint(s);
+                var d = s - q;
+                var dist = d.Length();
+                if (dist >= r + 0.01f)
+                {
+                    continue;
+                }
+
+                Vector3 normal;
+                if (dist > 1e-5f)
+                {
+                    normal = d / dist;
+                }
+                else
+                {
+                    // The core is inside the shape: leave sideways, away from its middle.
+                    var away = s - c.WorldBounds.Center;
+                    away.Y = 0f;
+                    normal = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitX;
+                }
+
+                if (normal.Y > 0.6f)
+                {
+                    grounded = true;
+                    if (v.Y < 0f)
+                    {
+                        v.Y = 0f;
+                    }
+                }
+                else if (normal.Y < -0.6f && v.Y > 0f)
+                {
+                    v.Y = 0f;
+                }
+
+                if (dist >= r)
+                {
+                    continue;
+                }
+
+                pos += normal * (r - dist);
+                var into = Vector3.Dot(v, normal);
+                if (into < 0f && normal.Y <= 0.6f)
+                {
+                    v -= normal * into;
+                }
+
+                pushed = true;
+                a = pos + new Vector3(0f, r, 0f);
+                b = pos + new Vector3(0f, h - r, 0f);
+                center = (a + b) * 0.5f;
+            }
+
+            if (!pushed)
+            {
+                return;
+            }
+        }
+    }
+
+    private bool HasHeadRoom()
+    {
+        var from = Transform.Position + new Vector3(0f, CrouchHeight - Radius, 0f);
+        var need = Height - CrouchHeight + 0.02f;
+        return !physics!.Raycast(from, Vector3.UnitY, out _, need + Radius, CollisionMask, Transform);
+    }
+
+    private void FitCapsule()
+    {
+        if (Capsule is null)
+        {
+            return;
+        }
+
+        Capsule.Radius = Radius;
+        Capsule.Height = CurrentHeight;
+        Capsule.Center = new Vector3(0f, CurrentHeight * 0.5f, 0f);
+    }
+}
