@@ -6,8 +6,8 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Hosting;
 using SplashSquad.Scenes.Showcase;
 
-// Draws the showcase through the engine, then the same geometry with a bare instanced raylib loop,
-// in one window, and compares them. Run under Xvfb on the machines the budgets are set for.
+// Draws the showcase through the engine and the same geometry with a bare instanced raylib loop,
+// frame about frame in one window, and compares them. Run under Xvfb, as the budgets assume.
 const int WarmUp = 60;
 const int Frames = 300;
 
@@ -22,9 +22,6 @@ var world = new World(seed: 1);
 world.Scenes.Register(new ShowcaseScene());
 world.Scenes.LoadImmediately(ShowcaseScene.SceneNumber);
 var host = new GameHost(world, new ManualClock(1f / 60f));
-var variant = Environment.GetEnvironmentVariable("BENCH_VARIANT") ?? "";
-if (variant.Contains("nohud")) { foreach (var r in world.Roots) if (r.Name == "HUD") r.SetActive(false); }
-if (variant.Contains("nofx")) { var cam = world.FindWithTag("MainCamera")!; foreach (var c in cam.Components) if (c is SplashSquad.Services.CameraEffects.CameraRain or SplashSquad.Services.CameraEffects.CameraRainDrops) c.Enabled = false; }
 var engine = new FrameSamples(Frames);
 FrameSamples bare;
 using (var frame = new DesktopFrame(world, host, window, audio: null))

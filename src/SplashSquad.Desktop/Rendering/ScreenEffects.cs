@@ -9,10 +9,12 @@ namespace SplashSquad.Desktop.Rendering;
 /// The camera's screen effects over the 3D view: the fog veil, falling rain streaks and raindrops
 /// on the lens, drawn from the services' effect components while they are enabled.
 /// </summary>
-public sealed class ScreenEffects
+public sealed unsafe class ScreenEffects : IDisposable
 {
     private CameraEffectRegistry? registry;
     private World? registryWorld;
+    private Texture2D dropBody;
+    private Texture2D dropRim;
 
     /// <summary>The camera fog that replaces the scene's fog this frame, if one is on.</summary>
     public FogOverride Fog(World world)
@@ -64,27 +66,61 @@ public sealed class ScreenEffects
         }
     }
 
-    private static void DrawDrops(CameraRainDrops drops, int width, int height)
+    public void Dispose()
     {
+        if (dropBody.Id != 0)
+        {
+            Raylib.UnloadTexture(dropBody);
+            Raylib.UnloadTexture(dropRim);
+        }
+    }
+
+    private static Texture2D Upload(byte[] rgba)
+    {
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = DropPictures.Size, Height = DropPictures.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    private void DrawDrops(CameraRainDrops drops, int width, int height)
+    {
+        if (dropBody.Id == 0)
+        {
+            dropBody = Upload(DropPictures.Body());
+            dropRim = Upload(DropPictures.Rim());
+        }
+
         var tint = drops.Tint;
         var distortion = Math.Clamp(drops.Distortion, 0f, 1f);
         var list = drops.Drops;
-        for (var i = 0; i < list.Length; i++)
+        var src = new Rectangle(0, 0, DropPictures.Size, DropPictures.Size);
+
+        // All rims, then all bodies: two textures, two batches.
+        for (var pass = 0; pass < 2; pass++)
         {
-            var d = list[i];
-            if (d.Alpha <= 0f)
+            for (var i = 0; i < list.Length; i++)
             {
-                continue;
+                var d = list[i];
+                if (d.Alpha <= 0f)
+                {
+                    continue;
+                }
+
+                var r = MathF.Max(1.5f, d.Radius * height);
+                var dst = new Rectangle((d.Position.X * width) - r, (d.Position.Y * height) - r, r * 2f, r * 2f);
+                if (pass == 0)
+                {
+                    Raylib.DrawTexturePro(dropRim, src, dst, Vector2.Zero, 0f, ColorConvert.ToRaylib(tint, d.Alpha * distortion));
+                }
+                else
+                {
+                    Raylib.DrawTexturePro(dropBody, src, dst, Vector2.Zero, 0f, ColorConvert.ToRaylib(tint, d.Alpha));
+                }
             }
-
-            var c = new Vector2(d.Position.X * width, d.Position.Y * height);
-            var r = MathF.Max(1.5f, d.Radius * height);
-            var a = tint.A * d.Alpha;
-
-            // A darker rim, a lighter body and a highlight: how a drop bends the light behind it.
-            Raylib.DrawCircleV(c, r, ColorConvert.ToRaylib(tint.WithAlpha(1f) with { R = tint.R * 0.45f, G = tint.G * 0.5f, B = tint.B * 0.6f }, a * 0.55f * distortion));
-            Raylib.DrawCircleV(c, r * 0.84f, ColorConvert.ToRaylib(tint.WithAlpha(1f), a * 0.45f));
-            Raylib.DrawCircleV(c - new Vector2(r * 0.3f, r * 0.3f), r * 0.28f, new Color(255, 255, 255, (int)(200 * a)));
         }
     }
 

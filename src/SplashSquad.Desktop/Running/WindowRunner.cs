@@ -27,6 +27,7 @@ public static class WindowRunner
         world.Audio.Output = audio;
         var platform = new DesktopPlatform(new DesktopBrowser(SystemProcessRunner.Instance, world.Log), window.RequestClose);
         world.Platform = platform;
+        using var speech = SpeechSetup.Install(world);
         session.Start();
         var host = new GameHost(world, new StopwatchClock());
         using var frame = new DesktopFrame(world, host, window, audio);

@@ -1,8 +1,8 @@
 namespace SplashSquad.Desktop.Ui;
 
 /// <summary>
-/// Breaks a text into lines that fit a width, at spaces (a word longer than the width keeps its own
-/// line) and at line feeds. Measures with a glyph-advance function, so it is testable without a font.
+/// Breaks a text into lines that fit a width, at spaces and at line feeds; a word longer than the
+/// width is never cut, it overflows its own line. Measures with a glyph-advance function, so it is testable without a font.
 /// Works in a fixed array of lines: no allocation per text.
 /// </summary>
 public sealed class TextLayout
@@ -58,22 +58,13 @@ public sealed class TextLayout
             }
 
             var advance = measure.Advance(cp);
-            if (wrap && width > 0f && width + advance > maxWidth && cp != ' ')
-            {
-                if (lastSpace >= start)
-                {
-                    // Break at the last space: the space itself goes.
-                    Emit(start, lastSpace, widthBeforeSpace);
-                    width -= widthBeforeSpace + measure.Advance(' ');
-                    start = lastSpace + 1;
-                }
-                else
-                {
-                    Emit(start, i, width);
-                    start = i;
-                    width = 0f;
-                }
 
+            // Break at the last space, which goes; a word wider than the line keeps its line whole.
+            if (wrap && width + advance > maxWidth && cp != ' ' && lastSpace >= start)
+            {
+                Emit(start, lastSpace, widthBeforeSpace);
+                width -= widthBeforeSpace + measure.Advance(' ');
+                start = lastSpace + 1;
                 lastSpace = -1;
             }
 

@@ -77,6 +77,7 @@ public sealed class DesktopFrame : IDisposable
     {
         input.Release();
         scene.Dispose();
+        effects.Dispose();
         fonts.Dispose();
         textures.Dispose();
     }

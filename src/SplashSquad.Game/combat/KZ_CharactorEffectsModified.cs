@@ -20,7 +20,7 @@ public sealed class KZ_CharactorEffectsModified : CharacterEffects
         if (HurtTimer < float.Epsilon)
         {
             HurtTimer = 0.5f;
-            SpawnEffect(HurtTemplate, hit.Position);
+            Spawn(HurtTemplate, hit.Position);
         }
 
         if (BloodEffects.Count == 0)
@@ -32,7 +32,7 @@ public sealed class KZ_CharactorEffectsModified : CharacterEffects
         if (blood is not null)
         {
             // The burst takes the shooter's paint colour.
-            var copy = SpawnEffect(blood, hit.Position);
+            var copy = Spawn(blood.GameObject, hit.Position);
             copy?.GetComponent<PaintSplash>()?.Paint(PaintPalette.For(World).Paint(PaintPalette.ColorOf(hit.Attacker)), false, hit.Position, hit.Normal, 0f);
         }
     }
@@ -40,8 +40,12 @@ public sealed class KZ_CharactorEffectsModified : CharacterEffects
     public override void OnDead()
     {
         base.OnDead();
-        var puff = SpawnEffect(DeathParticle, Transform.Position);
+        var puff = Spawn(DeathParticle?.GameObject, Transform.Position);
         puff?.GetComponent<PaintSplash>()?.Paint(PaintPalette.For(World).Paint(PaintPalette.ColorOf(GameObject)), false, Transform.Position, Vector3.UnitY, 0f);
         World.Destroy(GameObject, 3f);
     }
+
+    // The kit's spawn, but from the effect pool: copies come back when their time is up.
+    private GameObject? Spawn(GameObject? template, Vector3 position) =>
+        GameObject.IsAlive(template) ? EffectPool.For(World).Spawn(template!, position, Quaternion.Identity, EffectLifetime) : null;
 }

@@ -85,12 +85,9 @@ public sealed class KZ_ProjectilePaint : Projectile
         Despawn();
     }
 
-    private GameObject Spawn(Transform template, Vector3 at)
-    {
-        var copy = World.Instantiate(template.GameObject, at, Quaternion.Identity);
-        World.Destroy(copy, EffectSeconds);
-        return copy;
-    }
+    // Pooled: steady fire reuses the splash copies whose time is up.
+    private GameObject Spawn(Transform template, Vector3 at) =>
+        EffectPool.For(World).Spawn(template.GameObject, at, Quaternion.Identity, EffectSeconds);
 
     // A mark needs a wall or floor under the hit point: not open air, not a character.
     private bool FindSurface(out Vector3 point, out Vector3 normal)

@@ -31,24 +31,32 @@ public sealed class SprayBurst : Component
         }
     }
 
-    protected override void OnEnable() => elapsed = 0f;
+    // A reused copy starts over with its droplets gathered.
+    protected override void OnEnable()
+    {
+        elapsed = 0f;
+        Pose(0f);
+    }
 
     protected override void Update()
     {
         elapsed += World.Clock.DeltaTime;
-        var t = elapsed;
-        var k = Math.Clamp(1f - (t / Duration), 0f, 1f);
+        Pose(elapsed);
+        if (elapsed >= Duration)
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
+    private void Pose(float t)
+    {
+        var k = Duration > 0f ? Math.Clamp(1f - (t / Duration), 0f, 1f) : 0f;
         var n = Math.Min(directions.Length, Transform.ChildCount);
         for (var i = 0; i < n; i++)
         {
             var c = Transform.GetChild(i);
             c.LocalPosition = (directions[i] * (0.05f + (Speed * t))) - new Vector3(0f, 0.5f * Gravity * t * t, 0f);
             c.LocalScale = scales[i] * k;
-        }
-
-        if (t >= Duration)
-        {
-            GameObject.SetActive(false);
         }
     }
 }

@@ -78,14 +78,13 @@ public sealed class KZ_UiManagerScript : Component
 
     public void ActivateReloadingText()
     {
-        var copy = Spawn(ReloadText);
-        if (copy is null)
+        if (ReloadText is null || ReloadText.GameObject.IsDestroyed)
         {
             return;
         }
 
-        copy.SetActive(true);
-        World.Destroy(copy, 1.5f);
+        // A fight reloads every few seconds: the notices are reused, beside the template as a fresh copy is.
+        temp = EffectPool.For(World).Spawn(ReloadText.GameObject, ReloadText.Position, ReloadText.Rotation, 1.5f, ReloadText.Parent);
     }
 
     public void ActivatePlayerKillDialog(string Name, string shottype)

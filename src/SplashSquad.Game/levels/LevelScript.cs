@@ -6,6 +6,7 @@ using SplashSquad.Game.match;
 using SplashSquad.Game.state;
 using SplashSquad.Kit;
 using SplashSquad.Services.CameraEffects;
+using static SplashSquad.Game.levels.TeamSpawning;
 
 namespace SplashSquad.Game.levels;
 
@@ -92,14 +93,14 @@ public sealed class LevelScript : Component
         for (var i = 0; i < PlayerCount - 1; i++)
         {
             var point = S[i];
-            var copy = SpawnComputer(point);
-            Health(copy)?.Initializer(DrawName(), this, 0);
+            var copy = SpawnComputer(World, AI, point);
+            Health(copy)?.Initializer(DrawName(World, NameOfPlayers), this, 0);
             SetSide(copy, PlayerSide);
             AddRoute(copy, point);
             SetAim(copy, PlayerAiDegreeOfError);
             copy.Layer = TeamMateLayer;
             copy.Tag = TeamMateTag;
-            SetHealth(copy);
+            SetHealth(copy, AIHeath);
             Dress(copy, PlayerMat);
             copy.SetActive(true);
             Stats?.SetPlayer(copy.Transform, Portrait(copy));
@@ -132,13 +133,13 @@ public sealed class LevelScript : Component
         for (var i = 0; i < EnemyCount; i++)
         {
             var point = S[i];
-            var copy = SpawnComputer(point);
-            Health(copy)?.Initializer(DrawName(), this, 2);
+            var copy = SpawnComputer(World, AI, point);
+            Health(copy)?.Initializer(DrawName(World, NameOfPlayers), this, 2);
             SetSide(copy, EnemySide);
             copy.Tag = EnemyTag;
             AddRoute(copy, point);
             Dress(copy, EnemyMat);
-            SetHealth(copy);
+            SetHealth(copy, AIHeath);
             SetAim(copy, EnemyAIDegreeOfError);
             Stats?.SetEnemy(copy.Transform, Portrait(copy));
             copy.SetActive(true);
@@ -177,72 +178,11 @@ public sealed class LevelScript : Component
         SharedInstance.Get(KZ_UiManagerScript._instance)?.ActivateLevelUIElements();
     }
 
-    private static GameStatsManager? Stats => SharedInstance.Get(GameStatsManager._instance);
-
-    private static KZ_CharacterHealth? Health(GameObject copy) => copy.GetComponent<KZ_CharacterHealth>();
-
-    private static Picture? Portrait(GameObject copy) => copy.GetComponent<PlayerDetailsHolder>()?.playerImage;
-
     private static void Switch(Component? effect, bool on)
     {
         if (effect is not null)
         {
             effect.Enabled = on;
-        }
-    }
-
-    private static void SetSide(GameObject copy, int side)
-    {
-        var actor = copy.GetComponent<Actor>();
-        if (actor is not null)
-        {
-            actor.Side = side;
-        }
-    }
-
-    private static void SetAim(GameObject copy, float error)
-    {
-        var aim = copy.GetComponent<AiAiming>();
-        if (aim is not null)
-        {
-            aim.AccuracyError = error;
-        }
-    }
-
-    private static void AddRoute(GameObject copy, GameObject point)
-    {
-        var route = point.GetComponent<AiWaypoints>();
-        var waypoints = copy.AddComponent<AiWaypoints>();
-        if (route is not null)
-        {
-            waypoints.Waypoints = [.. route.Waypoints];
-        }
-    }
-
-    private static void Dress(GameObject copy, Material? material)
-    {
-        var outline = copy.GetComponent<KZ_playerShaderOutlineHandler>();
-        if (outline is not null && material is not null)
-        {
-            outline.PlayermaterialInitializer(material);
-        }
-    }
-
-    private GameObject SpawnComputer(GameObject point)
-    {
-        var template = AI[World.Random.Range(0, AI.Count)];
-        return World.Instantiate(template, point.Transform.Position, point.Transform.Rotation);
-    }
-
-    private string DrawName() => NameOfPlayers[World.Random.Range(0, NameOfPlayers.Count)];
-
-    private void SetHealth(GameObject copy)
-    {
-        var health = Health(copy);
-        if (health is not null)
-        {
-            health.MaxHealth = AIHeath;
-            health.Health = AIHeath;
         }
     }
 }

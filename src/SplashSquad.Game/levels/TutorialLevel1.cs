@@ -7,6 +7,7 @@ using SplashSquad.Game.hud;
 using SplashSquad.Game.match;
 using SplashSquad.Game.state;
 using SplashSquad.Kit;
+using static SplashSquad.Game.levels.TeamSpawning;
 
 namespace SplashSquad.Game.levels;
 
@@ -47,14 +48,14 @@ public sealed class TutorialLevel1 : Component
         for (var i = 0; i < PlayerCount - 1; i++)
         {
             // Team mates are built and registered, then counted out: the lesson is one against one.
-            var copy = SpawnComputer(point);
-            Health(copy)?.Initializer(DrawName(), this, 0);
+            var copy = SpawnComputer(World, AI, point);
+            Health(copy)?.Initializer(DrawName(World, NameOfPlayers), this, 0);
             SetSide(copy, LevelScript.PlayerSide);
             AddRoute(copy, point);
             copy.Layer = LevelScript.TeamMateLayer;
             Dress(copy, PlayerMat);
             copy.Tag = TeamMateTag;
-            SetHealth(copy);
+            SetHealth(copy, AIHeath);
             copy.SetActive(false);
             Stats?.SetPlayer(copy.Transform, Portrait(copy));
             Stats?.CheckPlayer(copy.Transform);
@@ -68,7 +69,7 @@ public sealed class TutorialLevel1 : Component
             camera.Target = player.GetComponent<CharacterMotor>();
         }
 
-        Health(player)?.Initializer(DrawName(), this, 1);
+        Health(player)?.Initializer(DrawName(World, NameOfPlayers), this, 1);
         var gun = player.GetComponent<PlayerRifleGunHandler>();
         if (gun is not null)
         {
@@ -86,12 +87,12 @@ public sealed class TutorialLevel1 : Component
         for (var i = 0; i < EnemyCount; i++)
         {
             var point = S[i];
-            var copy = SpawnComputer(point);
-            Health(copy)?.Initializer(DrawName(), this, 2);
+            var copy = SpawnComputer(World, AI, point);
+            Health(copy)?.Initializer(DrawName(World, NameOfPlayers), this, 2);
             SetSide(copy, LevelScript.EnemySide);
             AddRoute(copy, point);
             Dress(copy, EnemyMat);
-            SetHealth(copy);
+            SetHealth(copy, AIHeath);
             if (i == OpponentIndex)
             {
                 enemyList.Add(copy.Transform);
@@ -155,58 +156,6 @@ public sealed class TutorialLevel1 : Component
     }
 
     public void GamePlayerDeathCheck() => GM?.CallLevelFail();
-
-    private static GameStatsManager? Stats => SharedInstance.Get(GameStatsManager._instance);
-
-    private static KZ_CharacterHealth? Health(GameObject copy) => copy.GetComponent<KZ_CharacterHealth>();
-
-    private static Picture? Portrait(GameObject copy) => copy.GetComponent<PlayerDetailsHolder>()?.playerImage;
-
-    private static void SetSide(GameObject copy, int side)
-    {
-        var actor = copy.GetComponent<Actor>();
-        if (actor is not null)
-        {
-            actor.Side = side;
-        }
-    }
-
-    private static void AddRoute(GameObject copy, GameObject point)
-    {
-        var route = point.GetComponent<AiWaypoints>();
-        var waypoints = copy.AddComponent<AiWaypoints>();
-        if (route is not null)
-        {
-            waypoints.Waypoints = [.. route.Waypoints];
-        }
-    }
-
-    private static void Dress(GameObject copy, Material? material)
-    {
-        var outline = copy.GetComponent<KZ_playerShaderOutlineHandler>();
-        if (outline is not null && material is not null)
-        {
-            outline.PlayermaterialInitializer(material);
-        }
-    }
-
-    private GameObject SpawnComputer(GameObject point)
-    {
-        var template = AI[World.Random.Range(0, AI.Count)];
-        return World.Instantiate(template, point.Transform.Position, point.Transform.Rotation);
-    }
-
-    private string DrawName() => NameOfPlayers[World.Random.Range(0, NameOfPlayers.Count)];
-
-    private void SetHealth(GameObject copy)
-    {
-        var health = Health(copy);
-        if (health is not null)
-        {
-            health.MaxHealth = AIHeath;
-            health.Health = AIHeath;
-        }
-    }
 
     protected override void Start()
     {

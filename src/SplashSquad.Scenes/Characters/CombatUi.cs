@@ -1,4 +1,3 @@
-using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
@@ -11,15 +10,8 @@ internal static class CombatUi
     public static readonly Color Ink = new(0.96f, 0.97f, 1f);
     public static readonly Color Gold = new(1f, 0.82f, 0.2f);
 
-    public static Image Box(World world, Transform parent, string name, Color color, float corner = 0f)
-    {
-        return world.CreateObject(name, parent).AddComponent<Image>(i =>
-        {
-            i.Color = color;
-            i.CornerRadius = corner;
-            i.RaycastTarget = false;
-        });
-    }
+    public static Image Box(World world, Transform parent, string name, Color color, float corner = 0f) =>
+        UiParts.Box(world, parent, name, color, corner);
 
     public static Image Picture(World world, Transform parent, string name, Picture? picture)
     {
@@ -31,23 +23,6 @@ internal static class CombatUi
         });
     }
 
-    public static Text Label(World world, Transform parent, string name, string value, float size, TextAlign align, Color color, bool bold = false)
-    {
-        return world.CreateObject(name, parent).AddComponent<Text>(t =>
-        {
-            t.Value = value;
-            t.FontSize = size;
-            t.Alignment = align;
-            t.Color = color;
-            t.Bold = bold;
-        });
-    }
-
-    /// <summary>Places an element by its top-left corner inside its parent.</summary>
-    public static T At<T>(this T element, float x, float y, float width, float height)
-        where T : UiElement
-    {
-        element.Place(Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
-        return element;
-    }
+    public static Text Label(World world, Transform parent, string name, string value, float size, TextAlign align, Color color, bool bold = false) =>
+        UiParts.Label(world, parent, name, value, size, align, color, bold);
 }

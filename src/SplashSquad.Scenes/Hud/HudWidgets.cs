@@ -1,4 +1,3 @@
-using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
@@ -25,26 +24,11 @@ internal static class HudWidgets
         return image;
     }
 
-    public static Image Box(World world, Transform parent, string name, Color color, float corner = 0f, bool touchable = false)
-    {
-        return world.CreateObject(name, parent).AddComponent<Image>(i =>
-        {
-            i.Color = color;
-            i.CornerRadius = corner;
-            i.RaycastTarget = touchable;
-        });
-    }
+    public static Image Box(World world, Transform parent, string name, Color color, float corner = 0f, bool touchable = false) =>
+        UiParts.Box(world, parent, name, color, corner, touchable);
 
-    public static Text Label(World world, Transform parent, string name, string value, float size, TextAlign align = TextAlign.Center)
-    {
-        return world.CreateObject(name, parent).AddComponent<Text>(t =>
-        {
-            t.Value = value;
-            t.FontSize = size;
-            t.Alignment = align;
-            t.Color = Ink;
-        });
-    }
+    public static Text Label(World world, Transform parent, string name, string value, float size, TextAlign align = TextAlign.Center) =>
+        UiParts.Label(world, parent, name, value, size, align, Ink);
 
     public static Button Button(World world, Transform parent, string name, string caption, Color color, float fontSize = 24f)
     {
@@ -53,13 +37,5 @@ internal static class HudWidgets
         text.Bold = true;
         text.Stretch();
         return button;
-    }
-
-    /// <summary>Places an element by its top-left corner inside its parent.</summary>
-    public static T At<T>(this T element, float x, float y, float width, float height)
-        where T : UiElement
-    {
-        element.Place(Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
-        return element;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SplashSquad.Engine.Audio;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Services.CameraEffects;
@@ -35,6 +36,13 @@ public sealed class ShowcaseCamera : Component
             r.StreakCount = 160;
         });
         go.AddComponent<CameraRainDrops>(d => d.MaxDrops = 16);
+        go.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = ShowcaseSounds.Rain();
+            a.Loop = true;
+            a.Volume = 0.3f;
+            a.PlayOnAwake = true;
+        });
         return go;
     }
 

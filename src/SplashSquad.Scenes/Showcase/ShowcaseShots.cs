@@ -1,4 +1,5 @@
 using System.Numerics;
+using SplashSquad.Engine.Audio;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 
@@ -16,9 +17,14 @@ public sealed class ShowcaseShots : Component
 
     private float[] splashAge = [];
     private int nextSplash;
+    private int landings;
+    private AudioSource? speaker;
+    private AudioClip? splat;
 
     protected override void Start()
     {
+        speaker = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        splat = ShowcaseSounds.Splat();
         splashAge = new float[Splashes.Length];
         Array.Fill(splashAge, float.MaxValue);
 
@@ -73,6 +79,13 @@ public sealed class ShowcaseShots : Component
     {
         var color = Looks?.TeamOf(b.Side).Color ?? Color.White;
         World.Rendering.Decals.Add(b.To, b.Normal, World.Random.Range(0.4f, 0.9f), color, World.Clock.Time);
+
+        // Every third landing is heard, so the splats don't turn into a roar.
+        if (++landings % 3 == 0)
+        {
+            speaker?.PlayOneShot(splat, 0.35f + (0.3f * World.Random.Value));
+        }
+
         var s = Splashes.Length > 0 ? Splashes[nextSplash] : default;
         if (s.Transform is not null)
         {

@@ -3,6 +3,7 @@ using SplashSquad.Engine.Logging;
 using SplashSquad.Engine.Storage;
 using SplashSquad.Game.audio;
 using SplashSquad.Services.Speech;
+using SplashSquad.Game.Tests.Support;
 
 namespace SplashSquad.Game.Tests.audio;
 
@@ -61,14 +62,7 @@ internal sealed class AnnouncerRig : IDisposable
         return n;
     }
 
-    public void Seconds(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(Frame);
-        }
-    }
+    public void Seconds(float seconds) => Frames.RunSeconds(World, seconds, Frame);
 
     public void Dispose() => World.Dispose();
 }

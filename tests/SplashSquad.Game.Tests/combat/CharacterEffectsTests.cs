@@ -86,12 +86,13 @@ public sealed class CharacterEffectsTests
     // A template whose copies can be counted by their name.
     private static GameObject Marked(World world, string name) => world.CreateTemplate(name);
 
+    // Shown copies: an effect whose time is up is hidden for reuse.
     private static int Count(World world, string name)
     {
         var n = 0;
         foreach (var root in world.Roots)
         {
-            if (root.Name == name && !root.IsTemplate && !root.IsDestroyed)
+            if (root.Name == name && !root.IsTemplate && !root.IsDestroyed && root.ActiveSelf)
             {
                 n++;
             }

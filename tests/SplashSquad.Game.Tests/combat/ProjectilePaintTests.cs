@@ -120,6 +120,8 @@ public sealed class ProjectilePaintTests : IDisposable
     [Fact]
     public void About_half_of_the_impacts_show_the_second_effect()
     {
+        // Room for all of them at once, beyond the pool's usual bound.
+        EffectPool.For(world).Limit = 1000;
         for (var i = 0; i < 400; i++)
         {
             Fire(0f, null);
@@ -211,12 +213,13 @@ public sealed class ProjectilePaintTests : IDisposable
         return go.AddComponent<HitCounter>();
     }
 
+    // Shown copies: a splash whose time is up is hidden for reuse.
     private int Count(string name)
     {
         var n = 0;
         foreach (var root in world.Roots)
         {
-            n += root.Name == name && !root.IsTemplate && !root.IsDestroyed ? 1 : 0;
+            n += root.Name == name && !root.IsTemplate && !root.IsDestroyed && root.ActiveSelf ? 1 : 0;
         }
 
         return n;

@@ -4,6 +4,7 @@ using SplashSquad.Engine.UI;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
 using SplashSquad.Kit;
+using SplashSquad.Game.Tests.Support;
 
 namespace SplashSquad.Game.Tests.hud;
 
@@ -81,14 +82,7 @@ internal sealed class HudRig : IDisposable
         return n;
     }
 
-    public void Seconds(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(Frame);
-        }
-    }
+    public void Seconds(float seconds) => Frames.RunSeconds(World, seconds, Frame);
 
     public void Dispose() => World.Dispose();
 

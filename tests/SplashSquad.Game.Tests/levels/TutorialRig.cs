@@ -7,6 +7,7 @@ using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
 using SplashSquad.Kit;
+using SplashSquad.Game.Tests.Support;
 
 namespace SplashSquad.Game.Tests.levels;
 
@@ -129,14 +130,7 @@ internal sealed class TutorialRig : IDisposable
         HitMessage.Send(target.GameObject, hit);
     }
 
-    public void Seconds(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(Frame);
-        }
-    }
+    public void Seconds(float seconds) => Frames.RunSeconds(World, seconds, Frame);
 
     public void Dispose() => World.Dispose();
 

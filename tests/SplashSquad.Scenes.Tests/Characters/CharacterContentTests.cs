@@ -174,7 +174,7 @@ public sealed class CharacterContentTests
         Assert.True(splash.Blot!.GameObject.ActiveSelf);
         Assert.Equal(-29.5f, splash.Blot.Position.Z, 1);
         scene.Seconds(4.5f);
-        Assert.True(splash.IsDestroyed);
+        Assert.False(splash.GameObject.ActiveSelf, "the splash copy is put away after its 5 seconds");
         Assert.Equal(1, scene.World.Rendering.Decals.Count);
     }
 

@@ -1,0 +1,127 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+
+namespace SplashSquad.Game.combat;
+
+/// <summary>
+/// Reuses the copies of effect templates (splashes, bursts, flashes), so steady fighting spawns no new
+/// objects: a copy goes back to its template's pool when its time is up or when it has hidden itself.
+/// A template has at most <see cref="Limit"/> copies; past that the longest-shown one moves to the new
+/// place. Copies ended by a scene load are simply replaced.
+/// </summary>
+public sealed class EffectPool
+{
+    private readonly Dictionary<GameObject, Bucket> buckets = new(ReferenceEqualityComparer.Instance);
+
+    private int limit = 64;
+
+    /// <summary>Most copies kept per template (at least one).</summary>
+    public int Limit
+    {
+        get => limit;
+        set => limit = Math.Max(1, value);
+    }
+
+    public static EffectPool For(World world) => world.Services.GetOrAdd(static () => new EffectPool());
+
+    /// <summary>
+    /// A shown copy of <paramref name="template"/> (an engine template or a hidden object) at a place,
+    /// optionally under <paramref name="parent"/>, for <paramref name="seconds"/> of game time (0: until
+    /// it hides itself); a template's <see cref="DestroyAfter"/> shortens that.
+    /// </summary>
+    public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, float seconds, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var bucket = BucketOf(template);
+        var effect = bucket.TakeIdle() ?? (bucket.Count >= Limit ? bucket.Oldest() : null);
+        if (effect is not null)
+        {
+            effect.Reuse(template, position, rotation, seconds, parent);
+            return effect.GameObject;
+        }
+
+        var copy = template.World.Instantiate(template, position, rotation, parent);
+        var made = copy.AddComponent<PooledEffect>();
+        made.Begin(bucket, seconds);
+        bucket.Add(made);
+        copy.SetActive(true);
+        return copy;
+    }
+
+    /// <summary>How many copies of <paramref name="template"/> are kept, shown or waiting.</summary>
+    public int CountOf(GameObject template) => buckets.TryGetValue(template, out var b) ? b.Count : 0;
+
+    private Bucket BucketOf(GameObject template)
+    {
+        if (buckets.TryGetValue(template, out var bucket))
+        {
+            return bucket;
+        }
+
+        // A new template usually means a new scene: forget the pools of the ended ones.
+        foreach (var old in buckets.Keys)
+        {
+            if (old.IsDestroyed)
+            {
+                buckets.Remove(old);
+            }
+        }
+
+        bucket = new Bucket();
+        buckets[template] = bucket;
+        return bucket;
+    }
+
+    /// <summary>The copies of one template: all of them in the order they were (re)used, and the hidden ones.</summary>
+    internal sealed class Bucket
+    {
+        private readonly List<PooledEffect> all = [];
+        private readonly Stack<PooledEffect> idle = new();
+        private int next;
+
+        public int Count
+        {
+            get
+            {
+                Prune();
+                return all.Count;
+            }
+        }
+
+        public void Add(PooledEffect effect) => all.Add(effect);
+
+        public void Park(PooledEffect effect) => idle.Push(effect);
+
+        public PooledEffect? TakeIdle()
+        {
+            while (idle.Count > 0)
+            {
+                var e = idle.Pop();
+                if (!e.IsDestroyed && e.Parked)
+                {
+                    return e;
+                }
+            }
+
+            return null;
+        }
+
+        // Copies are taken in turn round the list, so a moved one has usually been shown longest.
+        public PooledEffect Oldest()
+        {
+            next %= all.Count;
+            return all[next++];
+        }
+
+        private void Prune()
+        {
+            for (var i = all.Count - 1; i >= 0; i--)
+            {
+                if (all[i].IsDestroyed)
+                {
+                    all.RemoveAt(i);
+                }
+            }
+        }
+    }
+}

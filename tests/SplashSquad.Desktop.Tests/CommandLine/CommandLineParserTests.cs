@@ -1,0 +1,116 @@
+using SplashSquad.Desktop.CommandLine;
+
+namespace SplashSquad.Desktop.Tests.CommandLine;
+
+public class CommandLineParserTests
+{
+    [Fact]
+    public void No_arguments_mean_a_window_with_defaults()
+    {
+        var r = CommandLineParser.Parse([]);
+
+        Assert.True(r.Ok);
+        Assert.Equal(new CommandLineOptions { Settings = r.Options!.Settings }, r.Options);
+        Assert.Empty(r.Options.Settings);
+    }
+
+    [Fact]
+    public void Every_option_is_read_into_its_field()
+    {
+        var r = CommandLineParser.Parse(
+        [
+            "--headless", "--frames", "300", "--data-dir", "/tmp/d", "--seed", "-7", "--scene", "2", "--matches", "3",
+            "--set", "coins=250", "--autoplay", "--report", "out/r.json", "--verbose",
+        ]);
+
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.True(o.Headless);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(2, o.Scene);
+        Assert.Equal(3, o.Matches);
+        Assert.True(o.Autoplay);
+        Assert.Equal("out/r.json", o.Report);
+        Assert.True(o.Verbose);
+        Assert.Equal("coins", Assert.Single(o.Settings).Key);
+    }
+
+    [Fact]
+    public void A_screenshot_is_taken_at_a_frame()
+    {
+        var o = CommandLineParser.Parse(["--screenshot", "shot.png", "--at-frame", "120", "--frames", "120"]).Options!;
+
+        Assert.Equal("shot.png", o.Screenshot);
+        Assert.Equal(120, o.AtFrame);
+    }
+
+    [Theory]
+    [InlineData("--frames=25", 25)]
+    [InlineData("--frames 25", 25)]
+    public void Values_come_after_a_space_or_an_equals_sign(string args, int frames) =>
+        Assert.Equal(frames, CommandLineParser.Parse(args.Split(' ')).Options!.Frames);
+
+    [Fact]
+    public void Set_may_be_repeated_and_keeps_the_order()
+    {
+        var o = CommandLineParser.Parse(["--set", "a=1", "--set=b=x=y", "--set", "c="]).Options!;
+
+        Assert.Equal(["a", "b", "c"], o.Settings.Select(s => s.Key));
+        Assert.Equal("x=y", o.Settings[1].Value.Text);
+        Assert.Equal(SettingKind.Text, o.Settings[2].Value.Kind);
+        Assert.Equal("", o.Settings[2].Value.Text);
+    }
+
+    [Theory]
+    [InlineData("--help", true)]
+    [InlineData("--help --frames x", true)]
+    [InlineData("--headless --help", true)]
+    [InlineData("--frames x --help", false)]
+    public void Help_ends_the_reading_of_the_options(string args, bool help) =>
+        Assert.Equal(help, CommandLineParser.Parse(args.Split(' ')).Options?.Help ?? false);
+
+    [Theory]
+    [InlineData("--frobnicate", "Unknown option '--frobnicate'")]
+    [InlineData("frames", "Unexpected argument 'frames'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames abc", "--frames needs a whole number of 1 or more, got 'abc'")]
+    [InlineData("--frames 0", "--frames needs a whole number of 1 or more, got '0'")]
+    [InlineData("--frames 1.5", "--frames needs a whole number of 1 or more, got '1.5'")]
+    [InlineData("--matches -1", "--matches needs a whole number of 1 or more")]
+    [InlineData("--scene -1", "--scene needs a whole number of 0 or more")]
+    [InlineData("--seed twelve", "--seed needs a whole number, got 'twelve'")]
+    [InlineData("--set novalue", "--set needs KEY=VALUE, got 'novalue'")]
+    [InlineData("--set =5", "--set needs KEY=VALUE, got '=5'")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--frames 5 --frames 6", "--frames is given more than once")]
+    [InlineData("--screenshot a.png", "--screenshot needs --at-frame N")]
+    [InlineData("--at-frame 3", "--at-frame needs --screenshot FILE")]
+    [InlineData("--headless --screenshot a.png --at-frame 3", "--screenshot needs a window")]
+    [InlineData("--screenshot a.png --at-frame 30 --frames 20", "--at-frame 30 is after the last frame (--frames 20)")]
+    public void Bad_options_are_refused_with_a_message_that_says_why(string args, string message)
+    {
+        var r = CommandLineParser.Parse(args.Split(' '));
+
+        Assert.False(r.Ok);
+        Assert.Contains(message, r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_empty_path_is_refused()
+    {
+        var r = CommandLineParser.Parse(["--report", " "]);
+
+        Assert.Equal("--report needs a path, got an empty one.", r.Error);
+    }
+
+    [Fact]
+    public void The_help_text_names_every_option()
+    {
+        foreach (var name in new[] { "--headless", "--frames", "--data-dir", "--seed", "--scene", "--matches", "--set", "--autoplay", "--screenshot", "--at-frame", "--report", "--help" })
+        {
+            Assert.Contains(name, Usage.Text, StringComparison.Ordinal);
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using SplashSquad.Desktop.Rendering;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Rendering;
+
+namespace SplashSquad.Desktop.Tests.Rendering;
+
+public sealed class RenderListTests : IDisposable
+{
+    private readonly World world = new();
+
+    // Looking down -Z from z = 10.
+    private readonly CameraView view = new(new Vector3(0f, 0f, 10f), -Vector3.UnitZ, Vector3.UnitY, 60f, 16f / 9f, 0.1f, 100f);
+
+    public void Dispose() => world.Dispose();
+
+    private MeshRenderer Add(MeshKind kind, Material material, Vector3 position, params Material[] more)
+    {
+        var go = world.CreateObject("Thing");
+        go.Transform.Position = position;
+        return go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = kind;
+            r.Material = material;
+            r.Materials.AddRange(more);
+        });
+    }
+
+    private RenderList Build()
+    {
+        var list = new RenderList();
+        list.Build(world.Rendering, view);
+        return list;
+    }
+
+    [Fact]
+    public void Same_mesh_and_look_share_one_batch_whatever_the_colour()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            Add(MeshKind.Sphere, new Material("Paint", new Color(i / 20f, 0f, 0f)), new Vector3(i * 0.1f, 0f, 0f));
+        }
+
+        Add(MeshKind.Box, new Material("Crate", Color.Gray), Vector3.Zero);
+
+        var list = Build();
+
+        Assert.Equal(2, list.Opaque.Count);
+        var spheres = Assert.Single(list.Opaque, b => b.Key.Mesh == MeshKind.Sphere);
+        Assert.Equal(20, spheres.Count);
+        var colours = spheres.Instances.ToArray().Select(m => InstanceMatrix.Unpack(m).Color.R).ToHashSet();
+        Assert.Equal(20, colours.Count);
+    }
+
+    [Fact]
+    public void Blending_texture_and_emission_split_batches()
+    {
+        var picture = new Picture("p", 2, 2);
+        Add(MeshKind.Box, new Material("a", Color.White), Vector3.Zero);
+        Add(MeshKind.Box, new Material("b", Color.White) { Texture = picture }, Vector3.Zero);
+        Add(MeshKind.Box, new Material("c", Color.White) { Emission = 0.5f }, Vector3.Zero);
+        Add(MeshKind.Box, new Material("d", Color.White.WithAlpha(0.5f)) { Blend = BlendMode.Transparent }, Vector3.Zero);
+        Add(MeshKind.Box, new Material("e", Color.White) { Blend = BlendMode.Additive }, Vector3.Zero);
+
+        var list = Build();
+
+        Assert.Equal(3, list.Opaque.Count);
+        Assert.Equal(2, list.Blended.Count);
+        Assert.Contains(list.Opaque, b => b.Key.Texture == picture);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.52f)]
+    [InlineData(0.0f, 0.01f)]
+    public void Nearly_equal_emissions_stay_in_one_batch(float a, float b)
+    {
+        Add(MeshKind.Box, new Material("a", Color.White) { Emission = a }, Vector3.Zero);
+        Add(MeshKind.Box, new Material("b", Color.White) { Emission = b }, Vector3.Zero);
+
+        Assert.Single(Build().Opaque);
+    }
+
+    [Fact]
+    public void See_through_things_are_drawn_farthest_first()
+    {
+        var glass = new Material("Glass", Color.White.WithAlpha(0.3f)) { Blend = BlendMode.Transparent };
+        Add(MeshKind.Box, glass, new Vector3(0f, 0f, 5f));
+        Add(MeshKind.Box, glass, new Vector3(0f, 0f, -20f));
+        Add(MeshKind.Box, glass, new Vector3(0f, 0f, -5f));
+
+        var batch = Assert.Single(Build().Blended);
+
+        var z = batch.Instances.ToArray().Select(m => InstanceMatrix.Translation(m).Z).ToArray();
+        Assert.Equal([-20f, -5f, 5f], z);
+    }
+
+    [Fact]
+    public void Things_out_of_view_are_left_out()
+    {
+        var m = new Material("m", Color.White);
+        Add(MeshKind.Box, m, Vector3.Zero);
+        Add(MeshKind.Box, m, new Vector3(0f, 0f, 20f));
+        Add(MeshKind.Box, m, new Vector3(500f, 0f, 0f));
+        Add(MeshKind.Box, m, new Vector3(0f, 0f, -200f));
+
+        Assert.Equal(1, Assert.Single(Build().Opaque).Count);
+    }
+
+    [Fact]
+    public void A_big_thing_whose_centre_is_out_of_view_is_still_drawn()
+    {
+        var floor = Add(MeshKind.Plane, new Material("Floor", Color.Gray), new Vector3(0f, -2f, 20f));
+        floor.Transform.LocalScale = new Vector3(80f, 1f, 80f);
+
+        Assert.Single(Build().Opaque);
+    }
+
+    [Fact]
+    public void Of_several_opaque_materials_only_the_last_shows_and_see_through_ones_draw_too()
+    {
+        Add(MeshKind.Box, new Material("under", Color.Red), Vector3.Zero,
+            new Material("over", Color.Blue), new Material("shine", Color.White.WithAlpha(0.2f)) { Blend = BlendMode.Transparent });
+
+        var list = Build();
+
+        var opaque = Assert.Single(list.Opaque);
+        Assert.Equal(Color.Blue, InstanceMatrix.Unpack(opaque.Instances[0]).Color);
+        Assert.Single(list.Blended);
+    }
+
+    [Fact]
+    public void Invisible_and_material_less_renderers_draw_nothing()
+    {
+        Add(MeshKind.Box, new Material("gone", Color.White.WithAlpha(0f)) { Blend = BlendMode.Transparent }, Vector3.Zero);
+        world.CreateObject("bare").AddComponent<MeshRenderer>();
+        var off = Add(MeshKind.Box, new Material("off", Color.White), Vector3.Zero);
+        off.Enabled = false;
+
+        var list = Build();
+
+        Assert.Empty(list.Opaque);
+        Assert.Empty(list.Blended);
+    }
+
+    [Fact]
+    public void Opaque_colours_are_drawn_fully_opaque()
+    {
+        Add(MeshKind.Box, new Material("half", Color.Red.WithAlpha(0.5f)), Vector3.Zero);
+
+        Assert.Equal(1f, InstanceMatrix.Unpack(Build().Opaque[0].Instances[0]).Color.A);
+    }
+
+    [Fact]
+    public void Paint_marks_in_view_are_drawn_oldest_first_even_after_the_ring_wraps()
+    {
+        var decals = world.Rendering.Decals;
+        for (var i = 0; i < decals.Capacity + 3; i++)
+        {
+            decals.Add(new Vector3(i * 0.01f, 0f, 0f), Vector3.UnitZ, 0.5f, Color.Red, i);
+        }
+
+        // Behind the camera: culled.
+        decals.Add(new Vector3(0f, 0f, 50f), Vector3.UnitZ, 0.5f, Color.Blue, 9999);
+
+        var marks = Build().Decals;
+
+        Assert.Equal(decals.Capacity - 1, marks.Count);
+        var x = marks.Instances.ToArray().Select(m => InstanceMatrix.Translation(m).X).ToArray();
+        Assert.Equal(0.04f, x[0], 4);
+        Assert.Equal((decals.Capacity + 2) * 0.01f, x[^1], 4);
+        Assert.True(x.Zip(x.Skip(1)).All(p => p.First < p.Second));
+    }
+
+    [Fact]
+    public void Building_again_allocates_nothing()
+    {
+        var m = new Material("m", Color.White);
+        var glass = new Material("g", Color.White.WithAlpha(0.5f)) { Blend = BlendMode.Transparent };
+        for (var i = 0; i < 200; i++)
+        {
+            Add((MeshKind)(i % 7), i % 5 == 0 ? glass : m, new Vector3(i % 10, i / 10 % 10, -i % 7));
+            world.Rendering.Decals.Add(new Vector3(i % 10, 0f, 0f), Vector3.UnitY, 0.4f, Color.Red, i);
+        }
+
+        var list = new RenderList();
+        list.Build(world.Rendering, view);
+        list.Build(world.Rendering, view);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            list.Build(world.Rendering, view);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Text.Json;
+using SplashSquad.Desktop.Running;
+using SplashSquad.Desktop.Tests.Support;
+using SplashSquad.Scenes.Showcase;
+
+namespace SplashSquad.Desktop.Tests.Running;
+
+public class HeadlessRunTests
+{
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = DesktopProgram.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_writes_a_report_with_every_field()
+    {
+        using var dir = new TempFolder();
+        var report = dir.File("out/report.json");
+
+        var (code, _, err) = Run("--headless", "--scene", "9", "--frames", "90", "--seed", "3", "--data-dir", dir.Path,
+            "--set", "coins=250", "--set", "volume=0.5", "--set", "name=Ann", "--report", report);
+
+        Assert.True(code == 0, err);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(90, root.GetProperty("frames").GetInt32());
+        Assert.Equal(1.5, root.GetProperty("game_seconds").GetDouble(), 3);
+        Assert.True(root.GetProperty("real_seconds").GetDouble() > 0);
+        Assert.Equal([ShowcaseScene.SceneNumber], root.GetProperty("scenes").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Empty(root.GetProperty("matches").EnumerateArray());
+        var store = root.GetProperty("store");
+        Assert.Equal(250, store.GetProperty("coins").GetInt32());
+        Assert.Equal(0.5, store.GetProperty("volume").GetDouble());
+        Assert.Equal("Ann", store.GetProperty("name").GetString());
+        var log = root.GetProperty("log");
+        Assert.Equal(0, log.GetProperty("error").GetInt32());
+        Assert.True(log.TryGetProperty("info", out _) && log.TryGetProperty("warning", out _));
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        var ms = root.GetProperty("frame_ms");
+        Assert.True(ms.GetProperty("median").GetDouble() <= ms.GetProperty("p99").GetDouble());
+        Assert.True(root.GetProperty("alloc_bytes_per_frame").GetDouble() >= 0);
+
+        // No window drew, so there is nothing to count.
+        Assert.False(root.TryGetProperty("draw_calls", out _));
+        Assert.False(root.TryGetProperty("triangles", out _));
+    }
+
+    [Fact]
+    public void The_showcase_allocates_nothing_in_steady_frames()
+    {
+        using var dir = new TempFolder();
+        var report = dir.File("r.json");
+
+        Run("--headless", "--scene", "9", "--frames", "240", "--data-dir", dir.Path, "--report", report);
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        // Any object made every frame costs at least 24 bytes a frame; a one-off lazy set-up by the
+        // runtime (seen once under load) spreads to far less than 8 over the steady frames.
+        var perFrame = json.RootElement.GetProperty("alloc_bytes_per_frame").GetDouble();
+        Assert.True(perFrame < 8, $"{perFrame} bytes a steady frame");
+    }
+
+    [Fact]
+    public void Settings_last_from_one_run_to_the_next()
+    {
+        using var dir = new TempFolder();
+        Run("--headless", "--scene", "9", "--frames", "2", "--data-dir", dir.Path, "--set", "level=4");
+        var report = dir.File("second.json");
+
+        var (code, _, _) = Run("--headless", "--scene", "9", "--frames", "2", "--data-dir", dir.Path, "--report", report);
+
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(4, json.RootElement.GetProperty("store").GetProperty("level").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("--frames", "nine")]
+    [InlineData("--bogus")]
+    [InlineData("--scene")]
+    public void Bad_options_exit_with_code_2_and_a_message(params string[] args)
+    {
+        var (code, _, err) = Run(args);
+
+        Assert.Equal(DesktopProgram.BadOptions, code);
+        Assert.Contains("SplashSquad: ", err, StringComparison.Ordinal);
+        Assert.Contains("--help", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_scene_not_in_the_list_exits_with_code_2()
+    {
+        using var dir = new TempFolder();
+
+        var (code, _, err) = Run("--headless", "--scene", "77", "--frames", "1", "--data-dir", dir.Path);
+
+        Assert.Equal(DesktopProgram.BadOptions, code);
+        Assert.Contains("there is no scene 77", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var (code, output, _) = Run("--help");
+
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot FILE", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_fails_the_run()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("file"), "");
+
+        var (code, _, err) = Run("--headless", "--scene", "9", "--frames", "1", "--data-dir", dir.Path, "--report", dir.File("file/report.json"));
+
+        Assert.Equal(DesktopProgram.Failed, code);
+        Assert.Contains("could not write the report", err, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Raylib_cs;
+using SplashSquad.Desktop.Tests.Support;
+using SplashSquad.Scenes.Showcase;
+
+namespace SplashSquad.Desktop.Tests.Window;
+
+public class WindowProgramTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+
+    private static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "SplashSquad.Desktop.dll");
+
+    private static (int Code, string Out, string Err) RunProgram(params string[] args) => RunProgramWith(null, args);
+
+    private static (int Code, string Out, string Err) RunProgramWith(string? pulseServer, params string[] args)
+    {
+        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var info = Display.StartInfo(dotnet, ["exec", ProgramDll, .. args]);
+        if (pulseServer is not null)
+        {
+            info.Environment["PULSE_SERVER"] = pulseServer;
+        }
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("The program did not finish in " + Limit);
+        }
+
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    [DisplayFact]
+    public void The_real_program_draws_a_lit_showcase_and_exits_cleanly()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("shot.png");
+        var report = dir.File("report.json");
+
+        var (code, _, err) = RunProgram("--scene", ShowcaseScene.SceneNumber.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--frames", "120", "--screenshot", shot, "--at-frame", "120", "--data-dir", dir.Path, "--report", report, "--seed", "2");
+
+        Assert.True(code == 0, $"exit code {code}: {err}");
+        Assert.True(File.Exists(shot), "no screenshot: " + err);
+        var stats = PictureStats.Of(shot);
+        Assert.Equal((1280, 720), (stats.Width, stats.Height));
+
+        // Not blank and not one colour: a lit scene has many colours and light and shade.
+        Assert.True(stats.DistinctColours > 500, $"only {stats.DistinctColours} colours");
+        Assert.InRange(stats.MeanLuminance, 0.2, 0.9);
+        Assert.True(stats.LuminanceDeviation > 0.06, $"flat picture, deviation {stats.LuminanceDeviation:F3}");
+
+        // The teams' paint and figures show up in their colours.
+        Assert.True(stats.RedShare > 0.005, $"red {stats.RedShare:P2}");
+        Assert.True(stats.BlueShare > 0.005, $"blue {stats.BlueShare:P2}");
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(120, root.GetProperty("frames").GetInt32());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.InRange(root.GetProperty("draw_calls").GetInt32(), 1, 64);
+        Assert.InRange(root.GetProperty("triangles").GetInt32(), 1000, 100_000);
+    }
+
+    [SoundFact]
+    public void The_showcase_is_heard_through_the_audio_device()
+    {
+        using var dir = new TempFolder();
+        using var sound = new NullSoundServer();
+        sound.StartRecording();
+
+        var (code, _, err) = RunProgramWith(sound.ServerAddress, "--scene", "9", "--frames", "150", "--data-dir", dir.Path);
+        var loudness = sound.StopRecording();
+
+        Assert.True(code == 0, err);
+        Assert.DoesNotContain("No audio device", err, StringComparison.Ordinal);
+
+        // The rain loop alone is well above silence.
+        Assert.True(loudness > 100, $"heard only {loudness:F0} RMS");
+    }
+
+    [DisplayFact]
+    public void Bad_options_exit_with_code_2_before_any_window_opens()
+    {
+        var (code, _, err) = RunProgram("--frames", "-4");
+
+        Assert.Equal(2, code);
+        Assert.Contains("--frames needs a whole number of 1 or more", err, StringComparison.Ordinal);
+    }
+
+    /// <summary>Light, colour and spread of a PNG, read with raylib's image loader (no window needed).</summary>
+    private sealed record PictureStats(int Width, int Height, int DistinctColours, double MeanLuminance, double LuminanceDeviation, double RedShare, double BlueShare)
+    {
+        public static unsafe PictureStats Of(string path)
+        {
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                Assert.True(image.Width > 0, "the screenshot could not be read");
+                var colors = Raylib.LoadImageColors(image);
+                try
+                {
+                    var n = image.Width * image.Height;
+                    var distinct = new HashSet<int>();
+                    double sum = 0;
+                    double sumSq = 0;
+                    var red = 0;
+                    var blue = 0;
+                    for (var i = 0; i < n; i++)
+                    {
+                        var c = colors[i];
+                        distinct.Add((c.R << 16) | (c.G << 8) | c.B);
+                        var l = ((0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B)) / 255.0;
+                        sum += l;
+                        sumSq += l * l;
+                        if (c.R > 150 && c.G < 110 && c.B < 110)
+                        {
+                            red++;
+                        }
+
+                        if (c.B > 150 && c.R < 110 && c.G < 150)
+                        {
+                            blue++;
+                        }
+                    }
+
+                    var mean = sum / n;
+                    return new PictureStats(image.Width, image.Height, distinct.Count, mean, Math.Sqrt(Math.Max(0, (sumSq / n) - (mean * mean))), (double)red / n, (double)blue / n);
+                }
+                finally
+                {
+                    Raylib.UnloadImageColors(colors);
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+}
