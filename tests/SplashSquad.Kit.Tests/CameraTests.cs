@@ -26,6 +26,30 @@ public class CameraTests
         Assert.True(cam.Position.Z > 0f);
     }
 
+    [Fact]
+    public void A_camera_pressed_against_the_character_hides_it_until_it_backs_off()
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Player", Vector3.Zero);
+        var cam = rig.World.CreateObject("PlayerCamera").AddComponent<ThirdPersonCamera>();
+        cam.Target = motor;
+        cam.VerticalAngle = 0f;
+        var body = motor.GameObject.AddComponent<MeshRenderer>();
+        rig.Step();
+        Assert.True(body.Enabled);
+
+        rig.Wall(new Vector3(0f, 1.5f, 0.6f), new Vector3(6f, 3f, 0.2f));
+        rig.Step();
+        cam.RecomputePosition();
+        Assert.True(cam.TargetHidden);
+        Assert.False(body.Enabled);
+
+        cam.HorizontalAngle += 180f;
+        cam.RecomputePosition();
+        Assert.False(cam.TargetHidden);
+        Assert.True(body.Enabled);
+    }
+
     [Theory]
     [InlineData(false, false, 60f)]
     [InlineData(true, false, 40f)]

@@ -2,7 +2,8 @@ namespace SplashSquad.Desktop.Rendering;
 
 /// <summary>
 /// The instanced lighting shader: directional lights, a sky-tinted ambient, a soft highlight and
-/// distance fog. The instance matrix's bottom row carries the colour (see <see cref="InstanceMatrix"/>);
+/// distance fog. Light is worked out per vertex: on software GL the fragment work is what costs, and
+/// the low-polygon shapes look the same either way. The instance matrix's bottom row carries the colour (see <see cref="InstanceMatrix"/>);
 /// capsule vertices carry their cap side in the second texture coordinate.
 /// </summary>
 public static class LitShaderSource
@@ -18,11 +19,18 @@ public static class LitShaderSource
         in mat4 instanceTransform;
 
         uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 skyTint;
+        uniform int lightCount;
+        uniform vec3 lightDir[4];
+        uniform vec3 lightColor[4];
 
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragTint;
+        out vec3 fragLight;
+        out float fragShine;
+        out float fragDist;
 
         void main()
         {
@@ -50,28 +58,42 @@ public static class LitShaderSource
             // Scale-correct normals without an inverse: (R S)^-T n = R S (n / s^2).
             vec3 worldNormal = mat3(model) * (n / max(s2, vec3(1e-8)));
             vec4 world = model * vec4(p, 1.0);
-            fragPosition = world.xyz;
+            vec3 toEye = viewPos - world.xyz;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+            vec3 normal = normalize(worldNormal);
+            if (dot(normal, v) < 0.0) normal = -normal;
+
+            // Ambient brighter from above, tinted by the sky.
+            float up = 0.5 + 0.5 * normal.y;
+            vec3 light = ambient * mix(vec3(0.62), skyTint, up * 0.6) * (0.7 + 0.45 * up);
+            float shine = 0.0;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 l = -lightDir[i];
+                float d = max(dot(normal, l), 0.0);
+                light += lightColor[i] * d;
+                shine += pow(max(dot(normal, normalize(l + v)), 0.0), 28.0) * d * 0.22 * length(lightColor[i]);
+            }
+
+            fragLight = light;
+            fragShine = shine;
+            fragDist = dist;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(worldNormal);
             gl_Position = mvp * world;
         }
         """;
 
     public const string Fragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragTint;
+        in vec3 fragLight;
+        in float fragShine;
+        in float fragDist;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 ambient;
-        uniform vec3 skyTint;
-        uniform int lightCount;
-        uniform vec3 lightDir[4];
-        uniform vec3 lightColor[4];
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         uniform float emission;
@@ -82,26 +104,8 @@ public static class LitShaderSource
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragTint * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-4);
-
-            // Ambient brighter from above, tinted by the sky.
-            float up = 0.5 + 0.5 * n.y;
-            vec3 light = ambient * mix(vec3(0.62), skyTint, up * 0.6) * (0.7 + 0.45 * up);
-            float shine = 0.0;
-            for (int i = 0; i < lightCount; i++)
-            {
-                vec3 l = -lightDir[i];
-                float d = max(dot(n, l), 0.0);
-                light += lightColor[i] * d;
-                shine += pow(max(dot(n, normalize(l + v)), 0.0), 28.0) * d * 0.22 * length(lightColor[i]);
-            }
-
-            vec3 lit = albedo.rgb * mix(light, vec3(1.0), emission) + vec3(shine * (1.0 - emission));
-            float f = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            vec3 lit = albedo.rgb * mix(fragLight, vec3(1.0), emission) + vec3(fragShine * (1.0 - emission));
+            float f = fogRange.z * clamp((fragDist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             if (additive > 0.5)
             {
                 // Glow fades out with distance instead of turning the colour of the fog.

@@ -43,9 +43,13 @@ public class ThirdPersonCamera : Component
 
     public int CollisionMask = Layers.All;
 
+    /// <summary>A camera pulled in closer than this to the pivot hides the target, so a wall behind the character does not fill the view with its head.</summary>
+    public float HideTargetDistance = 1f;
+
     /// <summary>The engine camera moved along (the main camera when unset).</summary>
     public Camera? View;
 
+    private readonly List<MeshRenderer> hiddenRenderers = [];
     private CharacterMotor? target;
     private Vector3 pivot;
 
@@ -63,6 +67,8 @@ public class ThirdPersonCamera : Component
             {
                 target.FollowCamera = null;
             }
+
+            ShowTarget();
 
             target = value;
             if (value is not null)
@@ -159,6 +165,7 @@ public class ThirdPersonCamera : Component
         }
 
         Transform.SetPositionAndRotation(position, rotation);
+        HideTargetWhenClose(t, position);
         var view = ResolveView();
         if (view is not null)
         {
@@ -185,6 +192,51 @@ public class ThirdPersonCamera : Component
         var d = wanted - CurrentFieldOfView;
         CurrentFieldOfView = MathF.Abs(d) <= step ? wanted : CurrentFieldOfView + MathF.CopySign(step, d);
         RecomputePosition();
+    }
+
+    /// <summary>True while the target is hidden because the camera is too close to it.</summary>
+    public bool TargetHidden => hiddenRenderers.Count > 0;
+
+    private void HideTargetWhenClose(CharacterMotor? t, Vector3 position)
+    {
+        var close = t is not null && Vector3.DistanceSquared(position, pivot) < HideTargetDistance * HideTargetDistance;
+        if (!close)
+        {
+            ShowTarget();
+            return;
+        }
+
+        if (TargetHidden)
+        {
+            return;
+        }
+
+        t!.GameObject.GetComponentsInChildren(hiddenRenderers);
+        for (var i = hiddenRenderers.Count - 1; i >= 0; i--)
+        {
+            if (hiddenRenderers[i].Enabled)
+            {
+                hiddenRenderers[i].Enabled = false;
+            }
+            else
+            {
+                // Left as the game had it: only what was hidden here is shown again.
+                hiddenRenderers.RemoveAt(i);
+            }
+        }
+    }
+
+    private void ShowTarget()
+    {
+        foreach (var r in hiddenRenderers)
+        {
+            if (!r.IsDestroyed)
+            {
+                r.Enabled = true;
+            }
+        }
+
+        hiddenRenderers.Clear();
     }
 
     private Camera? ResolveView()

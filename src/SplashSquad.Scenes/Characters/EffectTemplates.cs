@@ -145,10 +145,11 @@ public sealed class EffectTemplates
         puff.AddComponent<TimedAnimation>(t =>
         {
             t.UseRealTime = false;
-            t.Duration = 0.5f;
-            t.ScaleFrom = new Vector3(0.3f);
-            t.ScaleTo = new Vector3(2.2f);
-            t.Overshoot = 0.1f;
+            // Bursts at full size and shrinks away, so it never hangs in front of the camera.
+            t.Duration = 0.6f;
+            t.ScaleFrom = new Vector3(1.4f);
+            t.ScaleTo = Vector3.Zero;
+            t.Overshoot = 0f;
         });
 
         var drops = world.CreateObject("Drops", root.Transform);

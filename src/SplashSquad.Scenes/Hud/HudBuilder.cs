@@ -104,7 +104,7 @@ public static class HudBuilder
 
         // Controls.
         var swipe = Slot(world.CreateObject(HudLayout.SwipeArea.Name, root).AddComponent<TouchSwipeArea>(), HudLayout.SwipeArea);
-        HudWidgets.Box(world, swipe.Transform, "Tint", new Color(1f, 1f, 1f, 0.05f), corner: 16f).Stretch();
+        HudWidgets.Box(world, swipe.Transform, "Tint", new Color(1f, 1f, 1f, 0.025f), corner: 16f).Stretch();
         var joystick = Slot(world.CreateObject(HudLayout.Joystick.Name, root).AddComponent<TouchJoystick>(), HudLayout.Joystick);
         var shoot1 = Slot(TouchButton(world, root, HudLayout.ShootButton1.Name, ControlNames.ShootButt, "FIRE", FireColor, 30f), HudLayout.ShootButton1);
         var shoot2 = Slot(TouchButton(world, root, HudLayout.ShootButton2.Name, ControlNames.ShootButt, "FIRE", FireColor, 24f), HudLayout.ShootButton2);
