@@ -24,6 +24,7 @@ public sealed class DesktopFrame : IDisposable
     private readonly ScreenEffects effects = new();
     private readonly UiRenderer ui;
     private readonly DeviceInput input = new();
+    private readonly FontWarmUp fontWarmUp;
 
     public DesktopFrame(World world, GameHost host, GameWindow window, RaylibAudioOutput? audio)
     {
@@ -36,6 +37,8 @@ public sealed class DesktopFrame : IDisposable
         this.audio = audio;
         scene = new SceneRenderer(textures);
         ui = new UiRenderer(textures, fonts);
+        fontWarmUp = new FontWarmUp((bold, size) => fonts.Get(bold, size, world.Log.Warning));
+        world.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     public RenderCounters Counters => scene.Counters;
@@ -60,6 +63,7 @@ public sealed class DesktopFrame : IDisposable
             var fog = effects.Fog(world);
             scene.Draw(world, width, height, fog);
             effects.Draw(world, width, height, fog);
+            fontWarmUp.Run(world);
             ui.Draw(world);
             if (screenshot is not null)
             {
@@ -75,10 +79,13 @@ public sealed class DesktopFrame : IDisposable
 
     public void Dispose()
     {
+        world.Scenes.SceneLoaded -= OnSceneLoaded;
         input.Release();
         scene.Dispose();
         effects.Dispose();
         fonts.Dispose();
         textures.Dispose();
     }
+
+    private void OnSceneLoaded(int number) => fontWarmUp.SceneChanged();
 }

@@ -1,0 +1,67 @@
+using SplashSquad.Desktop.Ui;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.UI;
+
+namespace SplashSquad.Desktop.Tests.Ui;
+
+public class FontWarmUpTests
+{
+    private readonly List<(bool Bold, int Size)> asked = [];
+
+    private FontWarmUp WarmUp() => new((bold, size) => asked.Add((bold, size)));
+
+    private static World SceneWithLabels()
+    {
+        var world = new World();
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        world.CreateObject("Shown", canvas.Transform).AddComponent<Text>(t => t.FontSize = 20f);
+        var panel = world.CreateObject("Panel", canvas.Transform);
+        panel.AddComponent<Text>(t =>
+        {
+            t.FontSize = 30f;
+            t.Bold = true;
+        });
+        panel.SetActive(false);
+        world.Ui.SetWindowSize(1280, 720);
+        return world;
+    }
+
+    [Fact]
+    public void Every_label_of_the_scene_is_asked_for_once_hidden_ones_too()
+    {
+        using var world = SceneWithLabels();
+        var warm = WarmUp();
+
+        warm.Run(world);
+        warm.Run(world);
+
+        Assert.Equal([(false, 20), (true, 30)], asked);
+    }
+
+    [Fact]
+    public void A_new_scene_asks_again_and_a_new_window_size_once_it_has_held()
+    {
+        using var world = SceneWithLabels();
+        var warm = WarmUp();
+        warm.Run(world);
+        asked.Clear();
+
+        warm.SceneChanged();
+        warm.Run(world);
+        Assert.Equal(2, asked.Count);
+        asked.Clear();
+
+        // A resize drag: sizes change every frame, then hold at 1.5 times the reference.
+        world.Ui.SetWindowSize(1400, 800);
+        warm.Run(world);
+        world.Ui.SetWindowSize(1920, 1080);
+        for (var i = 0; i < FontWarmUp.SettleFrames; i++)
+        {
+            warm.Run(world);
+        }
+
+        Assert.Empty(asked);
+        warm.Run(world);
+        Assert.Equal([(false, 30), (true, 45)], asked);
+    }
+}
