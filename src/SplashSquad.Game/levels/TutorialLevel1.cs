@@ -152,7 +152,12 @@ public sealed class TutorialLevel1 : Component
         }
 
         GM?.CallLevelComplete();
-        KZ_GameConstants.setMultiLockOpen(1);
+
+        // A loss already under way decides the match: the team mode stays locked.
+        if (GM is null || GM.Winning)
+        {
+            KZ_GameConstants.setMultiLockOpen(1);
+        }
     }
 
     public void GamePlayerDeathCheck() => GM?.CallLevelFail();

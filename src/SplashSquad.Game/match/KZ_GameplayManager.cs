@@ -30,6 +30,9 @@ public sealed class KZ_GameplayManager : Component
     // Set by the first end call: a later one is ignored, so a won match is never also lost.
     private bool ending;
 
+    /// <summary>True once a completion has been accepted: from then on the match can no longer be lost.</summary>
+    public bool Winning { get; private set; }
+
     public void CallLevelComplete()
     {
         if (!CompleteCheck || ending)
@@ -38,6 +41,7 @@ public sealed class KZ_GameplayManager : Component
         }
 
         ending = true;
+        Winning = true;
         StartCoroutine(EndSequence(won: true));
     }
 
@@ -56,6 +60,13 @@ public sealed class KZ_GameplayManager : Component
     {
         if (LevelPause is not null && LevelPause.ActiveSelf)
         {
+            if (!CompleteCheck)
+            {
+                // An end panel came up while paused: the match stays frozen behind it.
+                LevelPause.SetActive(false);
+                return;
+            }
+
             World.Clock.TimeScale = 1f;
             if (Hud is { } hud)
             {

@@ -150,6 +150,34 @@ public sealed class TutorialTests
         Assert.Equal(0, rig.World.Store.GetInt("KZModeMultiOpen"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Of_two_deaths_in_the_same_moment_the_first_decides_the_tutorial_and_the_team_mode(bool enemyFirst)
+    {
+        using var rig = new TutorialRig(manualSeen: true);
+        rig.Wake();
+        rig.Seconds(3.1f);
+        var (human, opponent) = (rig.Human(), rig.Opponent());
+
+        if (enemyFirst)
+        {
+            rig.Hit(opponent, human);
+            rig.Hit(human, opponent);
+        }
+        else
+        {
+            rig.Hit(human, opponent);
+            rig.Hit(opponent, human);
+        }
+
+        rig.Seconds(2.1f);
+        Assert.Equal(enemyFirst, rig.Complete.ActiveSelf);
+        Assert.Equal(!enemyFirst, rig.Fail.ActiveSelf);
+        Assert.Equal(enemyFirst ? 1 : 0, rig.World.Store.GetInt("KZModeMultiOpen"));
+        Assert.Equal(enemyFirst ? 1 : 0, rig.World.Store.GetInt("PlayerLevelStatUser"));
+    }
+
     [Fact]
     public void With_four_enemies_the_count_never_falls_far_enough()
     {

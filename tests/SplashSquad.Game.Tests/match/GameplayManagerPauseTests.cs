@@ -53,6 +53,39 @@ public sealed class GameplayManagerPauseTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void ResumingAfterAnEndPanelCameUpKeepsTheMatchFrozenBehindIt(bool pausedBeforeTheEnd)
+    {
+        using var f = new MatchFixture(chapter: 3);
+        f.Step();
+        f.RunUntil(f.Now, 3);
+        if (pausedBeforeTheEnd)
+        {
+            f.Manager.CallLevelPause();
+            f.Manager.CallLevelComplete();
+        }
+        else
+        {
+            f.Manager.CallLevelComplete();
+            f.RunUntil(f.Now, 1.0);
+            f.Manager.CallLevelPause();
+        }
+
+        f.RunUntil(f.Now, 2.0);
+        Assert.True(f.Manager.LevelComplete!.ActiveSelf);
+        Assert.True(f.Manager.LevelPause!.ActiveSelf);
+
+        f.Manager.CallLevelPause();
+        f.RunUntil(f.Now, 1.5);
+
+        Assert.False(f.Manager.LevelPause.ActiveSelf);
+        Assert.True(f.Manager.LevelComplete.ActiveSelf);
+        Assert.Equal(0f, f.World.Clock.TimeScale);
+        Assert.True(f.ControlsHidden);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void HomeAndRestartLoadTheirSceneWithTimeRunning(bool home)
     {
         using var f = new MatchFixture(chapter: 7);

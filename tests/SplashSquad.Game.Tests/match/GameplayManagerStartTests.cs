@@ -1,3 +1,4 @@
+using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Logging;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
@@ -40,13 +41,14 @@ public sealed class GameplayManagerStartTests
     public void TheGameManagerIsSetBeforeTheDirectorStarts()
     {
         using var f = new MatchFixture(chapter: 2);
-        var director = f.Levels[2].GetComponent<LevelScript>()!;
-        director.Enabled = true;
+        var probe = f.Levels[2].AddComponent<StartProbe>();
         f.Step();
         f.RunUntil(f.Now, 2.1);
 
-        // With no teams to build the director only brings the controls up; that it got its manager first shows here.
-        Assert.Same(f.Manager, director.GM);
+        // The probe starts in the same pass as the director would: what it saw there is what the director sees.
+        Assert.True(probe.Started);
+        Assert.Same(f.Manager, probe.ManagerAtStart);
+        Assert.Equal(0, f.World.ExceptionCount);
     }
 
     [Fact]
@@ -103,5 +105,17 @@ public sealed class GameplayManagerStartTests
 
         Assert.Equal(0, journal.Kills);
         Assert.Equal(0, journal.Deaths);
+    }
+
+    private sealed class StartProbe : Component
+    {
+        public bool Started;
+        public KZ_GameplayManager? ManagerAtStart;
+
+        protected override void Start()
+        {
+            Started = true;
+            ManagerAtStart = GetComponent<LevelScript>()?.GM;
+        }
     }
 }
