@@ -164,9 +164,9 @@ public sealed class GameObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -185,9 +185,9 @@ public sealed class GameObject
         }
 
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+            Transform.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 
@@ -251,9 +251,9 @@ public sealed class GameObject
     internal void MarkTemplateTree(bool value)
     {
         isTemplate = value;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            child.GameObject.MarkTemplateTree(value);
+            Transform.GetChild(i).GameObject.MarkTemplateTree(value);
         }
     }
 
@@ -270,9 +270,9 @@ public sealed class GameObject
     internal void MarkDestroyedTree()
     {
         IsDestroyed = true;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            child.GameObject.MarkDestroyedTree();
+            Transform.GetChild(i).GameObject.MarkDestroyedTree();
         }
     }
 

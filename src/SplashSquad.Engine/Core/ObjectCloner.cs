@@ -14,23 +14,52 @@ internal static class ObjectCloner
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
                                                 BindingFlags.DeclaredOnly;
 
+    private const int SpareLimit = 16_384;
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
     private static readonly ConcurrentDictionary<Type, bool> HoldsReferences = new();
-    private static readonly ConcurrentDictionary<Type, MethodInfo> SetAdders = new();
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>?> CollectionCopiers = new();
+
+    // A bound delegate, not MethodInfo.Invoke: spawning mid-match should not make reflection garbage.
+    private static readonly Func<object, object> MemberwiseCloneOf = typeof(object)
+        .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+        .CreateDelegate<Func<object, object>>();
+
+    // The source-to-copy map and the copied components, kept for the next clone on this thread.
+    [ThreadStatic]
+    private static Dictionary<object, object>? spareMap;
+
+    [ThreadStatic]
+    private static List<Component>? spareCopies;
 
     public static GameObject Clone(World world, GameObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<Component>();
-        var root = CopyTree(world, source, null, map, copies);
-        foreach (var c in copies)
+        var map = spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = spareCopies ?? [];
+        spareMap = null;
+        spareCopies = null;
+        try
         {
-            RemapFields(c, map);
-        }
+            var root = CopyTree(world, source, null, map, copies);
+            for (var i = 0; i < copies.Count; i++)
+            {
+                RemapFields(copies[i], map);
+            }
 
-        return root;
+            return root;
+        }
+        finally
+        {
+            // Cleared so the spares hold no objects alive; a huge one is let go.
+            var keep = map.Count <= SpareLimit;
+            map.Clear();
+            copies.Clear();
+            if (keep)
+            {
+                spareMap = map;
+                spareCopies = copies;
+            }
+        }
     }
 
     /// <summary>The copy of <paramref name="component"/> (a component of <paramref name="source"/>) on <paramref name="copy"/>.</summary>
@@ -77,23 +106,25 @@ internal static class ObjectCloner
 
         map[source] = copy;
         map[st] = copy.Transform;
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Removed)
             {
                 continue;
             }
 
-            var clone = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
+            var clone = (Component)MemberwiseCloneOf(c);
             clone.ResetForClone();
             copy.AddClonedComponent(clone);
             map[c] = clone;
             copies.Add(clone);
         }
 
-        foreach (var child in st.Children)
+        for (var i = 0; i < st.ChildCount; i++)
         {
-            CopyTree(world, child.GameObject, copy.Transform, map, copies);
+            CopyTree(world, st.GetChild(i).GameObject, copy.Transform, map, copies);
         }
 
         return copy;
@@ -159,53 +190,82 @@ internal static class ObjectCloner
             return value;
         }
 
+        var copier = CollectionCopiers.GetOrAdd(type, static t => CollectionCopierFor(t));
+        return copier is null ? value : copier(value, map);
+    }
+
+    /// <summary>A typed copier for a list, dictionary or set type (null for other generic types).</summary>
+    private static Func<object, Dictionary<object, object>, object>? CollectionCopierFor(Type type)
+    {
         var definition = type.GetGenericTypeDefinition();
-        if (definition == typeof(List<>))
+        var name = definition == typeof(List<>) ? nameof(CopyList)
+            : definition == typeof(Dictionary<,>) ? nameof(CopyDictionary)
+            : definition == typeof(HashSet<>) ? nameof(CopySet)
+            : null;
+        if (name is null)
         {
-            var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
-            foreach (var item in source)
-            {
-                copy.Add(Remap(item, map));
-            }
-
-            return copy;
+            return null;
         }
 
-        if (definition == typeof(Dictionary<,>))
-        {
-            var source = (IDictionary)value;
-            var comparer = type.GetProperty("Comparer")!.GetValue(value);
-            var copy = (IDictionary)Activator.CreateInstance(type, source.Count, comparer)!;
-            foreach (DictionaryEntry entry in source)
-            {
-                copy[Remap(entry.Key, map)!] = Remap(entry.Value, map);
-            }
+        return typeof(ObjectCloner).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(type.GetGenericArguments())
+            .CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+    }
 
-            return copy;
+    private static object CopyList<T>(object value, Dictionary<object, object> map)
+    {
+        var source = (List<T>)value;
+        if (!HoldsReferencesCached(typeof(T)))
+        {
+            // Plain values come out of a remap unchanged.
+            return new List<T>(source);
         }
 
-        if (definition == typeof(HashSet<>))
+        var copy = new List<T>(source.Count);
+        for (var i = 0; i < source.Count; i++)
         {
-            var comparer = type.GetProperty("Comparer")!.GetValue(value);
-            var copy = Activator.CreateInstance(type, comparer)!;
-            var add = SetAdders.GetOrAdd(type, static t => t.GetMethod("Add")!);
-            var one = new object?[1];
-            foreach (var item in (IEnumerable)value)
-            {
-                one[0] = Remap(item, map);
-                add.Invoke(copy, one);
-            }
-
-            return copy;
+            copy.Add((T)Remap(source[i], map)!);
         }
 
-        return value;
+        return copy;
+    }
+
+    private static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map)
+        where TKey : notnull
+    {
+        var source = (Dictionary<TKey, TValue>)value;
+        var copy = new Dictionary<TKey, TValue>(source.Count, source.Comparer);
+        foreach (var entry in source)
+        {
+            copy[(TKey)Remap(entry.Key, map)!] = (TValue)Remap(entry.Value, map)!;
+        }
+
+        return copy;
+    }
+
+    private static object CopySet<T>(object value, Dictionary<object, object> map)
+    {
+        var source = (HashSet<T>)value;
+        var copy = new HashSet<T>(source.Comparer);
+        foreach (var item in source)
+        {
+            copy.Add((T)Remap(item, map)!);
+        }
+
+        return copy;
     }
 
     // A listener wired to a component inside the copied tree is rewired to that component's copy.
     private static Delegate RemapDelegate(Delegate del, Dictionary<object, object> map)
     {
+        if (del.HasSingleTarget)
+        {
+            var single = del.Target;
+            return single is not null && map.TryGetValue(single, out var aimed)
+                ? Delegate.CreateDelegate(del.GetType(), aimed, del.Method)
+                : del;
+        }
+
         var parts = del.GetInvocationList();
         var changed = false;
         for (var i = 0; i < parts.Length; i++)

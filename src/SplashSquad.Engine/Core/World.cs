@@ -144,6 +144,17 @@ public sealed class World : IDisposable
         return copy;
     }
 
+    /// <summary>
+    /// A copy of <paramref name="template"/>'s tree at the scene root, hidden: nothing of it wakes until
+    /// it is shown. For pools that make their copies ready while a scene loads.
+    /// </summary>
+    public GameObject InstantiateHidden(GameObject template)
+    {
+        var copy = ObjectCloner.Clone(this, template);
+        copy.SetActiveRaw(false);
+        return copy;
+    }
+
     public T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null)
         where T : Component
     {
@@ -326,9 +337,9 @@ public sealed class World : IDisposable
             return go;
         }
 
-        foreach (var child in go.Transform.Children)
+        for (var i = 0; i < go.Transform.ChildCount; i++)
         {
-            var found = FindWithTag(child.GameObject, tag);
+            var found = FindWithTag(go.Transform.GetChild(i).GameObject, tag);
             if (found is not null)
             {
                 return found;

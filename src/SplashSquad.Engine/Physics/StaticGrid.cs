@@ -20,6 +20,10 @@ internal sealed class StaticGrid
     private readonly List<Collider> all = [];
     private readonly List<Collider> pending = [];
     private readonly List<Collider> oversize = [];
+
+    // Kept from a grid that was emptied (a scene load), for the next level to fill without garbage.
+    private readonly Stack<List<Collider>> spareLists = new();
+    private List<Collider>?[] spareCells = [];
     private List<Collider>?[] cells = [];
     private int originX, originZ, width, depth;
     private Vector3 contentMin, contentMax;
@@ -361,7 +365,7 @@ internal sealed class StaticGrid
             return false;
         }
 
-        var grown = new List<Collider>?[w * d];
+        var grown = TakeCells(w * d);
         for (var iz = 0; iz < depth; iz++)
         {
             for (var ix = 0; ix < width; ix++)
@@ -370,6 +374,7 @@ internal sealed class StaticGrid
             }
         }
 
+        KeepCells(cells);
         cells = grown;
         originX = x0;
         originZ = z0;
@@ -385,7 +390,7 @@ internal sealed class StaticGrid
             for (var x = c.CellMinX; x <= c.CellMaxX; x++)
             {
                 var index = (x - originX) + ((z - originZ) * width);
-                (cells[index] ??= []).Add(c);
+                (cells[index] ??= spareLists.Count > 0 ? spareLists.Pop() : []).Add(c);
             }
         }
     }
@@ -412,6 +417,29 @@ internal sealed class StaticGrid
         }
     }
 
+    // A cell array of at least n slots, all empty.
+    private List<Collider>?[] TakeCells(int n)
+    {
+        if (spareCells.Length < n)
+        {
+            return new List<Collider>?[n];
+        }
+
+        var taken = spareCells;
+        spareCells = [];
+        return taken;
+    }
+
+    // An array no longer in use (its lists already moved or spared) is kept when it is the largest.
+    private void KeepCells(List<Collider>?[] old)
+    {
+        if (old.Length > spareCells.Length)
+        {
+            Array.Clear(old);
+            spareCells = old;
+        }
+    }
+
     private void ReinsertAll()
     {
         Reset();
@@ -426,6 +454,16 @@ internal sealed class StaticGrid
 
     private void Reset()
     {
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (cells[i] is { } list)
+            {
+                list.Clear();
+                spareLists.Push(list);
+            }
+        }
+
+        KeepCells(cells);
         cells = [];
         originX = 0;
         originZ = 0;

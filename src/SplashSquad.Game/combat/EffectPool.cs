@@ -48,6 +48,25 @@ public sealed class EffectPool
         return copy;
     }
 
+    /// <summary>
+    /// Makes hidden copies of <paramref name="template"/> until it has <paramref name="count"/> (at most
+    /// <see cref="Limit"/>), so the fighting that follows takes them instead of making new ones.
+    /// </summary>
+    public void Prewarm(GameObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var bucket = BucketOf(template);
+        var target = Math.Min(count, Limit);
+        while (bucket.Count < target)
+        {
+            var copy = template.World.InstantiateHidden(template);
+            var made = copy.AddComponent<PooledEffect>();
+            made.Begin(bucket, 0f);
+            bucket.Add(made);
+            made.Park();
+        }
+    }
+
     /// <summary>How many copies of <paramref name="template"/> are kept, shown or waiting.</summary>
     public int CountOf(GameObject template) => buckets.TryGetValue(template, out var b) ? b.Count : 0;
 

@@ -104,7 +104,9 @@ public sealed class KZ_CharacterHealth : CharacterHealth
 
                 if (attacker.GameObject.Tag == HumanPlayerTag)
                 {
-                    SharedInstance.Get(BadgeGameplayManager._instance)?.GiveBadge(BadgeWord(World.Random.Range(0, 4)));
+                    // Drawn even with no badge manager, so the random stream does not depend on the HUD.
+                    var word = BadgeWord(World.Random.Range(0, 4));
+                    SharedInstance.Get(BadgeGameplayManager._instance)?.GiveBadge(word);
                     SharedInstance.Get(KZ_UiManagerScript._instance)?.ActivatePlayerKillDialog(attacker.GameObject.Name, ShotType);
                 }
 

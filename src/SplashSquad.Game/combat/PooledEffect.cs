@@ -42,6 +42,16 @@ public sealed class PooledEffect : Component
         GameObject.SetActive(true);
     }
 
+    /// <summary>Waits in the pool from the start (a copy made hidden ahead of use).</summary>
+    internal void Park()
+    {
+        if (!Parked && home is not null)
+        {
+            Parked = true;
+            home.Park(this);
+        }
+    }
+
     protected override void Update()
     {
         if (Lifetime > 0f && World.Clock.Time >= until)
@@ -52,13 +62,10 @@ public sealed class PooledEffect : Component
 
     protected override void OnDisable()
     {
-        if (Parked || home is null || IsDestroyed)
+        if (!IsDestroyed)
         {
-            return;
+            Park();
         }
-
-        Parked = true;
-        home.Park(this);
     }
 
     private static void MatchActivity(Transform copy, Transform template)

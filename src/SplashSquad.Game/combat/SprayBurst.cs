@@ -17,11 +17,19 @@ public sealed class SprayBurst : Component
     private Vector3[] scales = [];
     private float elapsed;
 
-    protected override void Awake()
+    /// <summary>
+    /// Notes where the droplets sit now. Called on a template once its droplets are in place, so its
+    /// copies (pooled ahead of a match) wake into arrays of their own instead of making new ones.
+    /// </summary>
+    public void NotePose()
     {
         var n = Transform.ChildCount;
-        directions = new Vector3[n];
-        scales = new Vector3[n];
+        if (directions.Length != n || scales.Length != n)
+        {
+            directions = new Vector3[n];
+            scales = new Vector3[n];
+        }
+
         for (var i = 0; i < n; i++)
         {
             var c = Transform.GetChild(i);
@@ -30,6 +38,8 @@ public sealed class SprayBurst : Component
             scales[i] = c.LocalScale;
         }
     }
+
+    protected override void Awake() => NotePose();
 
     // A reused copy starts over with its droplets gathered.
     protected override void OnEnable()

@@ -65,6 +65,7 @@ public sealed class CharacterContent
         ArgumentNullException.ThrowIfNull(world);
         var looks = new LookMaterials();
         var effects = EffectTemplates.Build(world, looks);
+        effects.Prewarm(world);
         var templates = CharacterTemplates.Build(world, looks, effects);
         var catalogues = world.CreateObject(CataloguesName, parent);
         catalogues.AddComponent<CharacterGamePlayManager>(c =>

@@ -33,6 +33,28 @@ public sealed class EffectTemplates
 
     public Transform Death { get; }
 
+    /// <summary>
+    /// Makes pooled copies of every effect while the scene loads, about as many as the busiest chapter
+    /// shows at once, so a match's splashes and bursts reuse them instead of making new objects.
+    /// </summary>
+    public void Prewarm(World world)
+    {
+        var pool = EffectPool.For(world);
+        foreach (var splash in Splashes)
+        {
+            pool.Prewarm(splash.GameObject, 48);
+        }
+
+        pool.Prewarm(Spray.GameObject, 24);
+        foreach (var burst in Bursts)
+        {
+            pool.Prewarm(burst.GameObject, 8);
+        }
+
+        pool.Prewarm(Hurt, 8);
+        pool.Prewarm(Death.GameObject, 4);
+    }
+
     public static EffectTemplates Build(World world, LookMaterials looks)
     {
         var splashes = new List<Transform>();
@@ -78,12 +100,14 @@ public sealed class EffectTemplates
         }
 
         var burst = world.CreateObject("Spray", root.Transform);
-        burst.AddComponent<SprayBurst>(s => s.Duration = 0.45f);
+        var spray = burst.AddComponent<SprayBurst>(s => s.Duration = 0.45f);
         for (var k = 0; k < 5; k++)
         {
             var a = k * MathF.Tau / 5f;
             splash.Painted.Add(Parts.Mesh(world, burst.Transform, "Droplet" + k, MeshKind.Sphere, new Vector3(MathF.Cos(a) * 0.3f, 0.5f, MathF.Sin(a) * 0.3f), new Vector3(0.07f), white));
         }
+
+        spray.NotePose();
 
         return root.Transform;
     }
@@ -92,7 +116,7 @@ public sealed class EffectTemplates
     {
         var root = world.CreateTemplate(name);
         var splash = root.AddComponent<PaintSplash>();
-        root.AddComponent<SprayBurst>(s =>
+        var spray = root.AddComponent<SprayBurst>(s =>
         {
             s.Speed = speed;
             s.Duration = duration;
@@ -107,6 +131,8 @@ public sealed class EffectTemplates
             var s = size * (0.7f + (0.3f * (k % 3)));
             splash.Painted.Add(Parts.Mesh(world, root.Transform, "Drop" + k, MeshKind.Sphere, dir * 0.1f, new Vector3(s), white));
         }
+
+        spray.NotePose();
 
         return root.Transform;
     }
@@ -155,7 +181,7 @@ public sealed class EffectTemplates
         var drops = world.CreateObject("Drops", root.Transform);
         drops.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var splash = root.AddComponent<PaintSplash>();
-        drops.AddComponent<SprayBurst>(s =>
+        var spray = drops.AddComponent<SprayBurst>(s =>
         {
             s.Speed = 4f;
             s.Duration = 0.8f;
@@ -167,6 +193,8 @@ public sealed class EffectTemplates
             var dir = new Vector3(MathF.Cos(a), 0.6f + (0.3f * (k % 2)), MathF.Sin(a));
             splash.Painted.Add(Parts.Mesh(world, drops.Transform, "Drop" + k, MeshKind.Sphere, dir * 0.1f, new Vector3(0.11f), white));
         }
+
+        spray.NotePose();
 
         return root.Transform;
     }

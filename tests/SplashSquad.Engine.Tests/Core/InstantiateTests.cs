@@ -22,6 +22,7 @@ public sealed class InstantiateTests
         ["array item outside"] = w => w.Array[1],
         ["dictionary value inside"] = w => w.Named["child"],
         ["dictionary value outside"] = w => w.Named["outside"],
+        ["set item inside"] = w => w.Set.Single(),
         ["struct field inside"] = w => w.Pair.Target,
         ["struct in a list, inside"] = w => w.Pairs[0].Target,
     };
@@ -41,6 +42,7 @@ public sealed class InstantiateTests
         { "array item outside", false },
         { "dictionary value inside", true },
         { "dictionary value outside", false },
+        { "set item inside", true },
         { "struct field inside", true },
         { "struct in a list, inside", true },
     };
@@ -82,6 +84,7 @@ public sealed class InstantiateTests
         copied.Named.Remove("child");
         copied.Set.Clear();
 
+        Assert.True(copied.Named.ContainsKey("OUTSIDE"), "the copy keeps the dictionary's comparer");
         Assert.Equal([1, 2], wiring.Numbers);
         Assert.Equal([1, 2, 3], wiring.Values);
         Assert.Equal(2, wiring.Points.Count);
@@ -220,7 +223,7 @@ public sealed class InstantiateTests
             w.OutsideTransform = outside.Transform;
             w.Points = [child.Transform, outside.Transform];
             w.Array = [child.Transform, outside.Transform];
-            w.Named = new() { ["child"] = child, ["outside"] = outside };
+            w.Named = new(StringComparer.OrdinalIgnoreCase) { ["child"] = child, ["outside"] = outside };
             w.Set = [childProbe];
             w.Pair = new Pair { Target = child.Transform, Weight = 2f };
             w.Pairs = [new Pair { Target = child.Transform }];

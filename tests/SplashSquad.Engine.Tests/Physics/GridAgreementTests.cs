@@ -8,22 +8,23 @@ namespace SplashSquad.Engine.Tests.Physics;
 /// <summary>The static grid answers exactly as testing every collider one by one would.</summary>
 public sealed class GridAgreementTests
 {
-    public static TheoryData<int, float> Scenes => new()
+    public static TheoryData<int, float, bool> Scenes => new()
     {
-        // seed, grid cell size
-        { 1, 4f },
-        { 2, 1f },
-        { 3, 16f },
-        { 4, 2.5f },
+        // seed, grid cell size, whether another scene filled the grid and went first (as at a scene load)
+        { 1, 4f, false },
+        { 2, 1f, false },
+        { 3, 16f, false },
+        { 4, 2.5f, false },
+        { 5, 4f, true },
+        { 6, 1f, true },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Ray_casts_match_brute_force_on_a_random_scene(int seed, float cellSize)
+    public void Ray_casts_match_brute_force_on_a_random_scene(int seed, float cellSize, bool afterAnother)
     {
         using var t = new TestWorld(seed);
-        t.World.Physics.StaticCellSize = cellSize;
-        var colliders = BuildRandomScene(t.World);
+        var colliders = Prepare(t, cellSize, afterAnother);
         Assert.True(t.World.Physics.StaticOutsideGridCount <= 1, "the grid must hold the scene, not the fallback list");
         var random = t.World.Random;
         var hits = 0;
@@ -67,11 +68,10 @@ public sealed class GridAgreementTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Sphere_overlaps_match_brute_force_on_a_random_scene(int seed, float cellSize)
+    public void Sphere_overlaps_match_brute_force_on_a_random_scene(int seed, float cellSize, bool afterAnother)
     {
         using var t = new TestWorld(seed);
-        t.World.Physics.StaticCellSize = cellSize;
-        var colliders = BuildRandomScene(t.World);
+        var colliders = Prepare(t, cellSize, afterAnother);
         var random = t.World.Random;
         var found = new List<Collider>();
         var expected = new List<Collider>();
@@ -95,6 +95,31 @@ public sealed class GridAgreementTests
             Assert.Equal(expected.Count, found.Count);
             Assert.All(expected, c => Assert.Contains(c, found));
         }
+    }
+
+    private static List<Collider> Prepare(TestWorld t, float cellSize, bool afterAnother)
+    {
+        t.World.Physics.StaticCellSize = cellSize;
+        if (afterAnother)
+        {
+            // A scene off to one side fills the grid, then goes: the grid keeps its cells for the next one.
+            var first = BuildRandomScene(t.World);
+            foreach (var c in first)
+            {
+                c.Transform.Position += new Vector3(45f, 0f, -30f);
+            }
+
+            Assert.True(t.World.Physics.Raycast(new Vector3(45f, 20f, -30f), -Vector3.UnitY, out _, 100f));
+            foreach (var c in first)
+            {
+                t.World.Destroy(c.GameObject);
+            }
+
+            t.Step();
+            Assert.Equal(0, t.World.Physics.StaticCount);
+        }
+
+        return BuildRandomScene(t.World);
     }
 
     private static bool BruteForce(List<Collider> colliders, Vector3 origin, Vector3 dir, float maxDistance, int mask,

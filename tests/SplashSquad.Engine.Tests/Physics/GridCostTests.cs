@@ -8,36 +8,39 @@ namespace SplashSquad.Engine.Tests.Physics;
 /// <summary>A ray through static geometry meets only what lies along it, each collider once.</summary>
 public sealed class GridCostTests
 {
-    public static TheoryData<float, float, float, float, float, int> Rays => new()
+    public static TheoryData<float, float, float, float, float, int, bool> Rays => new()
     {
         // origin x, z, direction x, z, reach; the most colliders the ray may test (posts 0.5 wide every
-        // 4 units in 4-unit cells: a cell holds the posts on its edges)
-        { 0.5f, 0.5f, 1f, 0f, 3f, 6 },
-        { 0.5f, 0.5f, 1f, 1f, 10f, 20 },
-        { -100f, 0.1f, 1f, 0f, float.PositiveInfinity, 2 },
-        { -100f, 2f, 1f, 0f, float.PositiveInfinity, 40 },
-        { 0.5f, 0.5f, 0f, 0f, float.PositiveInfinity, 4 },
+        // 4 units in 4-unit cells: a cell holds the posts on its edges); whether another set of posts
+        // filled the grid and went first (as at a scene load)
+        { 0.5f, 0.5f, 1f, 0f, 3f, 6, false },
+        { 0.5f, 0.5f, 1f, 1f, 10f, 20, false },
+        { -100f, 0.1f, 1f, 0f, float.PositiveInfinity, 2, false },
+        { -100f, 2f, 1f, 0f, float.PositiveInfinity, 40, false },
+        { 0.5f, 0.5f, 0f, 0f, float.PositiveInfinity, 4, false },
+        { 0.5f, 0.5f, 1f, 1f, 10f, 20, true },
+        { -100f, 2f, 1f, 0f, float.PositiveInfinity, 40, true },
     };
 
     [Theory]
     [MemberData(nameof(Rays))]
-    public void A_ray_tests_only_the_colliders_in_the_cells_it_crosses(float x, float z, float dx, float dz, float reach, int most)
+    public void A_ray_tests_only_the_colliders_in_the_cells_it_crosses(float x, float z, float dx, float dz, float reach, int most, bool afterAnother)
     {
         using var t = new TestWorld();
-        var boxes = new List<CountingBox>();
-        for (var i = 0; i < 20; i++)
+        if (afterAnother)
         {
-            for (var j = 0; j < 20; j++)
+            // Denser posts over a wider, shifted field: their cells differ from the ones below.
+            var first = Posts(t.World, 30, 3f, new Vector3(-37f, 0f, -51f));
+            t.World.Physics.Raycast(new Vector3(-60f, 0f, -60f), Vector3.UnitX, out _);
+            foreach (var b in first)
             {
-                var go = t.World.CreateObject($"post {i},{j}");
-                go.Transform.Position = new Vector3((i * 4) - 40, 0, (j * 4) - 40);
-                boxes.Add(go.AddComponent<CountingBox>(b =>
-                {
-                    b.IsStatic = true;
-                    b.Size = new Vector3(0.5f, 2, 0.5f);
-                }));
+                t.World.Destroy(b.GameObject);
             }
+
+            t.Step();
         }
+
+        var boxes = Posts(t.World, 20, 4f, new Vector3(-40f, 0f, -40f));
 
         // A ray straight down (no sideways direction) aims at the floor level instead.
         var dir = dx == 0f && dz == 0f ? new Vector3(0, -1, 0) : new Vector3(dx, 0, dz);
@@ -52,6 +55,26 @@ public sealed class GridCostTests
         }
 
         Assert.True(tested <= most, $"{tested} of {boxes.Count} colliders tested");
+    }
+
+    private static List<CountingBox> Posts(World world, int perSide, float spacing, Vector3 corner)
+    {
+        var boxes = new List<CountingBox>();
+        for (var i = 0; i < perSide; i++)
+        {
+            for (var j = 0; j < perSide; j++)
+            {
+                var go = world.CreateObject($"post {i},{j}");
+                go.Transform.Position = corner + new Vector3(i * spacing, 0, j * spacing);
+                boxes.Add(go.AddComponent<CountingBox>(b =>
+                {
+                    b.IsStatic = true;
+                    b.Size = new Vector3(0.5f, 2, 0.5f);
+                }));
+            }
+        }
+
+        return boxes;
     }
 
     [Fact]

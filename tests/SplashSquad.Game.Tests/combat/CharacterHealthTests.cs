@@ -100,6 +100,31 @@ public sealed class CharacterHealthTests
     }
 
     [Fact]
+    public void The_badge_word_is_drawn_even_where_no_badge_manager_is_live()
+    {
+        // The same seeded kill with and without a badge manager leaves the random source in one place.
+        static (int Next, int Dialogs) KillWith(bool badges)
+        {
+            using var scene = new CombatScene(seed: 99);
+            if (!badges)
+            {
+                scene.World.Destroy(scene.Badges.GameObject);
+            }
+
+            scene.Step();
+            var player = scene.Character("Hero", 1, tag: Human);
+            CombatScene.Hit(scene.Character("Raider", 2, health: 10f), player, 10f);
+            return (scene.World.Random.Range(0, int.MaxValue), scene.Dialogs("PlayerKillDialog").Count);
+        }
+
+        var full = KillWith(true);
+        var bare = KillWith(false);
+
+        Assert.Equal(full, bare);
+        Assert.Equal(1, bare.Dialogs);
+    }
+
+    [Fact]
     public void The_players_death_names_the_player_as_victim_fails_the_match_and_leaves_the_tally_uncrossed()
     {
         using var scene = new CombatScene();

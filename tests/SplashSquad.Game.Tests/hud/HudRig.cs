@@ -3,8 +3,8 @@ using SplashSquad.Engine.Storage;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
-using SplashSquad.Kit;
 using SplashSquad.Game.Tests.Support;
+using SplashSquad.Kit;
 
 namespace SplashSquad.Game.Tests.hud;
 

@@ -6,8 +6,8 @@ using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
-using SplashSquad.Kit;
 using SplashSquad.Game.Tests.Support;
+using SplashSquad.Kit;
 
 namespace SplashSquad.Game.Tests.levels;
 

@@ -43,6 +43,49 @@ public sealed class SquadFightTests
         Assert.Equal(0, scene.World.ExceptionCount);
     }
 
+    [Fact]
+    public void Squads_trading_paint_make_no_garbage_frame_after_frame()
+    {
+        using var scene = new ContentScene(seed: 9);
+        scene.SpawnPlayer(new Vector3(0f, 0f, 8f), 180f);
+        var fighters = new List<GameObject>();
+        for (var i = 0; i < 2; i++)
+        {
+            fighters.Add(Mate(scene, i, new Vector3(-3f + (6f * i), 0f, 6f)));
+            fighters.Add(scene.SpawnEnemy(i + 2, new Vector3(-3f + (6f * i), 0f, -10f), 0f, "Raider" + i));
+        }
+
+        // Nobody falls: a kill is an event (feed, badge, announcement), not the steady fight measured here.
+        foreach (var f in fighters)
+        {
+            var health = f.GetComponent<KZ_CharacterHealth>()!;
+            health.MaxHealth = 1e9f;
+            health.Health = 1e9f;
+        }
+
+        // They spot each other some seconds in; the first shots fill lazily made tables (paint per colour).
+        scene.Seconds(10f);
+        var shots = ShotsFired(fighters);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Seconds(8f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ShotsFired(fighters) - shots > 40, "the squads must be shooting to be measured");
+        Assert.Equal(0, scene.World.ExceptionCount);
+        Assert.Equal(0L, allocated);
+    }
+
+    private static int ShotsFired(List<GameObject> fighters)
+    {
+        var n = 0;
+        foreach (var f in fighters)
+        {
+            n += f.GetComponent<CharacterMotor>()!.ActiveGun?.ShotsFired ?? 0;
+        }
+
+        return n;
+    }
+
     private static GameObject Mate(ContentScene scene, int model, Vector3 at)
     {
         var copy = scene.World.Instantiate(scene.Content.Templates.Computers[model], at, KitAngles.RotationOfHeading(180f));
