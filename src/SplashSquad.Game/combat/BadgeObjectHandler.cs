@@ -1,6 +1,8 @@
+using System.Collections;
 using SplashSquad.Engine.Audio;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Engine.Timing;
 using SplashSquad.Engine.UI;
 
 namespace SplashSquad.Game.combat;
@@ -31,7 +33,14 @@ public sealed class BadgeObjectHandler : Component
 
     public void PlayOnCompleteSound() => AS?.PlayOneShot(CompleteSound);
 
-    public void DestroyObject() => World.Destroy(GameObject, 1f);
+    public void DestroyObject() => StartCoroutine(RemoveAfter(1f));
 
     protected override void Awake() => AS = GetComponent<AudioSource>();
+
+    // Real time, like the rest of the badge: one shown as the clock stops (the match just won) still goes.
+    private IEnumerator RemoveAfter(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        World.Destroy(GameObject);
+    }
 }

@@ -161,12 +161,14 @@ public static class HudBuilder
 
     private static TouchButton TouchButton(World world, Transform parent, string name, string control, string label, Color color, float labelSize)
     {
-        return world.CreateObject(name, parent).AddComponent<TouchButton>(b =>
+        var button = world.CreateObject(name, parent).AddComponent<TouchButton>(b =>
         {
             b.ButtonName = control;
             b.Label = label;
             b.LabelSize = labelSize;
             b.Color = color;
         });
+        button.BuildParts();
+        return button;
     }
 }

@@ -70,12 +70,13 @@ public sealed class TouchButton : UiElement, IPointerHandler, ITouchWidget
         }
     }
 
-    protected override void Awake()
+    /// <summary>
+    /// Makes the face and the label now instead of at the first show, so a hidden button's label and its
+    /// font size are there for a warm-up before the button comes up.
+    /// </summary>
+    public void BuildParts()
     {
-        // A spawned copy of a pressed button starts released.
-        latch = default;
-        pointerCount = 0;
-        face = Transform.Find("Face")?.GameObject.GetComponent<Image>();
+        face ??= Transform.Find("Face")?.GameObject.GetComponent<Image>();
         if (face is null)
         {
             var go = World.CreateObject("Face", Transform);
@@ -87,7 +88,7 @@ public sealed class TouchButton : UiElement, IPointerHandler, ITouchWidget
             face.Stretch();
         }
 
-        label = Transform.Find("Label")?.GameObject.GetComponent<Text>();
+        label ??= Transform.Find("Label")?.GameObject.GetComponent<Text>();
         if (label is null)
         {
             var go = World.CreateObject("Label", Transform);
@@ -97,6 +98,17 @@ public sealed class TouchButton : UiElement, IPointerHandler, ITouchWidget
             label.SizeDelta = Vector2.Zero;
         }
 
+        label.Value = Label;
+        label.FontSize = LabelSize;
+        label.Bold = true;
+    }
+
+    protected override void Awake()
+    {
+        // A spawned copy of a pressed button starts released.
+        latch = default;
+        pointerCount = 0;
+        BuildParts();
         ShowPressed(false);
     }
 
@@ -109,7 +121,6 @@ public sealed class TouchButton : UiElement, IPointerHandler, ITouchWidget
         {
             label.Value = Label;
             label.FontSize = LabelSize;
-            label.Bold = true;
         }
 
         ShowPressed(false);

@@ -55,7 +55,7 @@ public class HeadlessRunTests
         using var dir = new TempFolder();
         var report = dir.File("r.json");
 
-        Run("--headless", "--scene", "9", "--frames", "240", "--data-dir", dir.Path, "--report", report);
+        Run("--headless", "--scene", "9", "--frames", "240", "--seed", "1", "--data-dir", dir.Path, "--report", report);
 
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         // Any object made every frame costs at least 24 bytes a frame; a one-off lazy set-up by the

@@ -155,7 +155,12 @@ public sealed class RaycastTests
         BuildScene(t.World);
         var found = new List<Collider>();
 
-        Assert.Equal(5, t.World.Physics.OverlapSphere(Vector3.Zero, 1e30f, found));
+        foreach (var everything in new[] { 1e30f, float.MaxValue, float.PositiveInfinity })
+        {
+            found.Clear();
+            Assert.Equal(5, t.World.Physics.OverlapSphere(Vector3.Zero, everything, found));
+        }
+
         Assert.Equal(0, t.World.Physics.OverlapSphere(new Vector3(float.NaN, 0, 0), 5f, found));
         Assert.False(t.World.Physics.Raycast(new Vector3(float.NaN, 0, 0), -Vector3.UnitZ, out _));
         Assert.False(t.World.Physics.Raycast(Vector3.Zero, new Vector3(float.NaN, 0, 0), out _));

@@ -69,13 +69,16 @@ public sealed class BadgeTests
         Assert.Equal(set.ToHashSet(), seen);
     }
 
-    [Fact]
-    public void A_badges_removal_comes_a_second_after_it_is_asked_for()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)] // the clock stopped, as under the panel of a match just won
+    public void A_badges_removal_comes_a_real_second_after_it_is_asked_for(float timeScale)
     {
         using var scene = new CombatScene();
         scene.Badges.GiveBadge("AWESOME");
         scene.StepSeconds(2.1f);
         var badge = scene.Badges.Transform.GetChild(0).GameObject.GetComponent<BadgeObjectHandler>()!;
+        scene.World.Clock.TimeScale = timeScale;
 
         badge.DestroyObject();
         scene.StepSeconds(0.9f);

@@ -37,6 +37,30 @@ public sealed class SpawnedControlTests : IDisposable
     }
 
     [Fact]
+    public void A_button_built_while_hidden_has_its_label_ready_and_keeps_one_when_shown()
+    {
+        var canvas = w.Canvas();
+        canvas.SetActive(false);
+        var button = w.Element<TouchButton>(canvas, Vector2.Zero, new Vector2(100f, 100f), b =>
+        {
+            b.ButtonName = "Zoom";
+            b.Label = "ZOOM";
+            b.LabelSize = 30f;
+        });
+
+        button.BuildParts();
+        var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(("ZOOM", 30f, true), (label.Value, label.FontSize, label.Bold));
+
+        canvas.SetActive(true);
+        w.Step();
+
+        Assert.Single(button.Transform.Children, c => c.GameObject.Name == "Label");
+        Assert.Single(button.Transform.Children, c => c.GameObject.Name == "Face");
+        Assert.Equal("ZOOM", label.Value);
+    }
+
+    [Fact]
     public void A_copy_of_a_held_button_starts_released()
     {
         var canvas = w.Canvas();
