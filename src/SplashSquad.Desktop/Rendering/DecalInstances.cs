@@ -1,4 +1,5 @@
 using System.Numerics;
+using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 
 namespace SplashSquad.Desktop.Rendering;
@@ -23,7 +24,7 @@ public sealed class DecalInstances
     {
         var normal = d.Normal.LengthSquared() > 1e-8f ? Vector3.Normalize(d.Normal) : Vector3.UnitY;
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Spin(d.Position));
-        var align = FromUp(normal);
+        var align = Angles.FromUp(normal);
         var size = MathF.Max(0.01f, d.Radius * 2f);
         return Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateFromQuaternion(align * spin) *
                Matrix4x4.CreateTranslation(d.Position + (normal * Lift));
@@ -61,23 +62,6 @@ public sealed class DecalInstances
         Batch.Sort();
     }
 
-    // The rotation that turns +Y onto the normal.
-    private static Quaternion FromUp(Vector3 n)
-    {
-        var d = Vector3.Dot(Vector3.UnitY, n);
-        if (d > 0.9999f)
-        {
-            return Quaternion.Identity;
-        }
-
-        if (d < -0.9999f)
-        {
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        }
-
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
-    }
 
     private static float Spin(Vector3 p)
     {

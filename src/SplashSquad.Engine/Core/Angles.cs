@@ -41,6 +41,24 @@ public static class Angles
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
     }
 
+    /// <summary>The rotation that turns +Y onto <paramref name="n"/> (a unit vector), e.g. to lay a decal on a surface.</summary>
+    public static Quaternion FromUp(Vector3 n)
+    {
+        var d = Vector3.Dot(Vector3.UnitY, n);
+        if (d > 0.9999f)
+        {
+            return Quaternion.Identity;
+        }
+
+        if (d < -0.9999f)
+        {
+            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        }
+
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
+    }
+
     /// <summary>Yaw in degrees of a horizontal direction (0 = forward, -Z).</summary>
     public static float YawOf(Vector3 direction) => MathF.Atan2(-direction.X, -direction.Z) * Rad2Deg;
 

@@ -39,7 +39,7 @@ public sealed class PaintSplash : Component
 
         var n = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Vector3.UnitY;
         Blot.Position = point + (n * Lift);
-        Blot.Rotation = FromUp(n) * Angles.Yaw(SpinAt(point));
+        Blot.Rotation = Angles.FromUp(n) * Angles.Yaw(SpinAt(point));
         Blot.LocalScale = new Vector3(radius * 2f, 1f, radius * 2f);
     }
 
@@ -50,21 +50,4 @@ public sealed class PaintSplash : Component
         return (h - MathF.Floor(h)) * 360f;
     }
 
-    /// <summary>The rotation that turns +Y onto <paramref name="n"/> (a unit vector).</summary>
-    public static Quaternion FromUp(Vector3 n)
-    {
-        var d = Vector3.Dot(Vector3.UnitY, n);
-        if (d > 0.9999f)
-        {
-            return Quaternion.Identity;
-        }
-
-        if (d < -0.9999f)
-        {
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        }
-
-        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
-    }
 }
