@@ -4,14 +4,18 @@ using SplashSquad.Engine.UI;
 
 namespace SplashSquad.Game.hud;
 
-/// <summary>Escape works the on-screen pause button, so the key and the button take one path.</summary>
+/// <summary>
+/// Escape, or the game pad's Start, works the on-screen pause button, so the keys and the button take
+/// one path.
+/// </summary>
 public sealed class EscapePauseKey : Component
 {
     public Button? PauseButton;
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.Escape) && PauseButton is { IsActiveAndEnabled: true })
+        var input = World.Input;
+        if ((input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.Start)) && PauseButton is { IsActiveAndEnabled: true })
         {
             PauseButton.Click();
         }

@@ -8,7 +8,8 @@ namespace SplashSquad.Scenes.Match;
 
 /// <summary>
 /// The chapter set-up's screens on their own canvas above the HUD: objective, level complete, level failed,
-/// pause and the loading cover, each inactive until the match manager shows it.
+/// pause and the loading cover, each inactive until the match manager shows it. HOME is there only when
+/// the scene list has a menu to go home to; without one the complete panel offers the next chapter.
 /// </summary>
 public static class MatchPanels
 {
@@ -16,6 +17,7 @@ public static class MatchPanels
     public const string HomeButton = "HomeButton";
     public const string RestartButton = "RestartButton";
     public const string ResumeButton = "ResumeButton";
+    public const string NextButton = "NextButton";
 
     public static MatchPanelObjects Build(World world, Transform parent, KZ_GameplayManager manager,
         CoinsManagerScript wallet, IReadOnlyList<string> objectives)
@@ -24,6 +26,8 @@ public static class MatchPanels
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(wallet);
         ArgumentNullException.ThrowIfNull(objectives);
+        var home = world.Scenes.Has(GameSetup.MenuScene);
+        var next = !home && world.Store.GetInt(GameKeys.ChapterSelect) < KZ_GameConstants.LastChapter;
         var canvas = world.CreateObject("MatchPanels", parent);
         canvas.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var root = canvas.Transform;
@@ -31,10 +35,10 @@ public static class MatchPanels
         var objective = Objective(world, root, objectives);
         var coins = new List<Text>();
         var complete = EndPanel(world, root, "LevelComplete", "LEVEL COMPLETE", "Every enemy splashed!", PanelWidgets.Gold,
-            "+" + KZ_GameplayManager.Reward + " COINS", coins, manager, wallet, "REPLAY");
+            "+" + KZ_GameplayManager.Reward + " COINS", coins, manager, wallet, new EndButtons("REPLAY", home, next));
         var fail = EndPanel(world, root, "LevelFail", "LEVEL FAILED", "You were splashed out.", PanelWidgets.Stop,
-            "No reward this time", coins, manager, wallet, "RETRY");
-        var pause = Pause(world, root, manager, wallet, coins);
+            "No reward this time", coins, manager, wallet, new EndButtons("RETRY", home, false));
+        var pause = Pause(world, root, manager, wallet, coins, new EndButtons("RESTART", home, false));
         var loading = PanelWidgets.Screen(world, root, "LoadingScreen", new(0.03f, 0.05f, 0.1f, 1f));
         PanelWidgets.Label(world, loading.Transform, "Caption", "LOADING...", 330f, 44f, PanelWidgets.Ink, bold: true);
 
@@ -60,7 +64,7 @@ public static class MatchPanels
 
     private static GameObject EndPanel(World world, Transform root, string name, string heading, string line,
         Engine.Rendering.Color accent, string reward, List<Text> coins, KZ_GameplayManager manager,
-        CoinsManagerScript wallet, string replay)
+        CoinsManagerScript wallet, EndButtons buttons)
     {
         var screen = PanelWidgets.Screen(world, root, name, PanelWidgets.Dim);
         var card = PanelWidgets.Box(world, screen.Transform, "Card", new Vector2(600f, 420f), PanelWidgets.Card).Transform;
@@ -68,12 +72,12 @@ public static class MatchPanels
         PanelWidgets.Label(world, card, "Line", line, 118f, 28f, PanelWidgets.Ink);
         PanelWidgets.Label(world, card, "Reward", reward, 172f, 30f, PanelWidgets.Gold, bold: true);
         coins.Add(PanelWidgets.Label(world, card, "Coins", "0", 228f, 26f, PanelWidgets.Ink));
-        Buttons(world, card, manager, wallet, replay);
+        Buttons(world, card, manager, wallet, buttons);
         return screen;
     }
 
     private static GameObject Pause(World world, Transform root, KZ_GameplayManager manager, CoinsManagerScript wallet,
-        List<Text> coins)
+        List<Text> coins, EndButtons buttons)
     {
         var screen = PanelWidgets.Screen(world, root, "LevelPause", PanelWidgets.Dim);
         var card = PanelWidgets.Box(world, screen.Transform, "Card", new Vector2(600f, 420f), PanelWidgets.Card).Transform;
@@ -84,21 +88,39 @@ public static class MatchPanels
             wallet.ButtonClick();
             manager.CallLevelPause();
         });
-        Buttons(world, card, manager, wallet, "RESTART");
+        Buttons(world, card, manager, wallet, buttons);
         return screen;
     }
 
-    private static void Buttons(World world, Transform card, KZ_GameplayManager manager, CoinsManagerScript wallet, string replay)
+    // Side by side when there are two, the replay button alone in the middle.
+    private static void Buttons(World world, Transform card, KZ_GameplayManager manager, CoinsManagerScript wallet, EndButtons b)
     {
-        PanelWidgets.Button(world, card, HomeButton, "HOME", new Vector2(-110f, -36f), PanelWidgets.Neutral, () =>
+        if (b.Home)
         {
-            wallet.ButtonClick();
-            manager.HomeJump();
-        });
-        PanelWidgets.Button(world, card, RestartButton, replay, new Vector2(110f, -36f), PanelWidgets.Go, () =>
+            PanelWidgets.Button(world, card, HomeButton, "HOME", new Vector2(-110f, -36f), PanelWidgets.Neutral, () =>
+            {
+                wallet.ButtonClick();
+                manager.HomeJump();
+            });
+        }
+
+        var replayAt = b.Home ? 110f : b.Next ? -110f : 0f;
+        PanelWidgets.Button(world, card, RestartButton, b.Replay, new Vector2(replayAt, -36f), b.Next ? PanelWidgets.Neutral : PanelWidgets.Go, () =>
         {
             wallet.ButtonClick();
             manager.RestartJump();
         });
+        if (b.Next)
+        {
+            PanelWidgets.Button(world, card, NextButton, "NEXT", new Vector2(110f, -36f), PanelWidgets.Go, () =>
+            {
+                wallet.ButtonClick();
+                world.Store.SetInt(GameKeys.ChapterSelect, NextChapter.After(world.Store));
+                manager.RestartJump();
+            });
+        }
     }
+
+    /// <summary>The replay button's caption, and whether HOME and NEXT stand beside it.</summary>
+    private readonly record struct EndButtons(string Replay, bool Home, bool Next);
 }

@@ -72,7 +72,7 @@ public sealed class HudBuilderTests
     }
 
     [Fact]
-    public void The_pause_button_and_Escape_toggle_the_pause_only_while_the_match_can_end()
+    public void The_pause_button_Escape_and_the_pads_Start_toggle_the_pause_only_while_the_match_can_end()
     {
         using var scene = new HudRigScene();
         var pausePanel = scene.World.CreateObject("PausePanel");
@@ -91,6 +91,14 @@ public sealed class HudBuilderTests
         scene.World.Input.SetKey(Engine.Input.Key.Escape, false);
         Assert.False(pausePanel.ActiveSelf);
         Assert.Equal(1f, scene.World.Clock.TimeScale);
+
+        scene.World.Input.SetPadButton(Engine.Input.PadButton.Start, true);
+        scene.Step();
+        scene.World.Input.SetPadButton(Engine.Input.PadButton.Start, false);
+        Assert.True(pausePanel.ActiveSelf);
+        scene.World.Ui.Tap(scene.Hud.PauseButton.Rect.Center);
+        scene.Step();
+        Assert.False(pausePanel.ActiveSelf);
 
         scene.Manager.CompleteCheck = false;
         scene.World.Clock.TimeScale = 0f;

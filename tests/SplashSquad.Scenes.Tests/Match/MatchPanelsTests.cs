@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Hosting;
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Engine.Scenes;
 using SplashSquad.Engine.Storage;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.levels;
@@ -12,16 +13,12 @@ namespace SplashSquad.Scenes.Tests.Match;
 public sealed class MatchPanelsTests
 {
     [Fact]
-    public void PanelButtonsPauseResumeAndGoHome()
+    public void PanelButtonsPauseResumeAndGoHomeWhenThereIsAMenu()
     {
         using var world = new World(new MemorySettingsStore(), 3);
         world.Store.SetInt("KestoLevelCHSelect", 4);
-        var scene = new MatchScene();
-        world.Scenes.Register(scene);
-        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
-        var host = new GameHost(world, new ManualClock());
-        host.RunSeconds(3f);
-        var built = scene.Built!;
+        world.Scenes.Register(new EmptyScene(GameSetup.MenuScene));
+        var (built, host) = Load(world);
 
         built.Manager.CallLevelPause();
         Assert.Equal(0f, world.Clock.TimeScale);
@@ -36,10 +33,57 @@ public sealed class MatchPanelsTests
         Click(world, built.Panels.LevelFail, MatchPanels.HomeButton);
         host.RunFrame();
 
-        // The menu scene is not in this world's scene list: the cover stays and the match stays loaded.
-        Assert.True(built.Panels.LoadingScreen.ActiveSelf);
+        Assert.Equal(GameSetup.MenuScene, world.Scenes.ActiveScene);
         Assert.Equal(1f, world.Clock.TimeScale);
         Assert.Equal(0, world.ExceptionCount);
+    }
+
+    [Fact]
+    public void WithoutAMenuThereIsNoHomeToGoToAndAWinLeadsOnToTheNextChapter()
+    {
+        using var world = new World(new MemorySettingsStore(), 3);
+        world.Store.SetInt("KestoLevelCHSelect", 4);
+        world.Store.SetInt("PlayerLevelStatUser", 4);
+        var (built, host) = Load(world);
+        foreach (var panel in new[] { built.Panels.LevelComplete, built.Panels.LevelFail, built.Panels.LevelPause })
+        {
+            Assert.DoesNotContain(Buttons(panel), b => b.GameObject.Name == MatchPanels.HomeButton);
+        }
+
+        built.Manager.CallLevelComplete();
+        host.RunSeconds(2.1f);
+        Click(world, built.Panels.LevelComplete, MatchPanels.NextButton);
+        host.RunFrame();
+
+        Assert.Equal(5, world.Store.GetInt("KestoLevelCHSelect"));
+        Assert.NotSame(built, scene.Built);
+        Assert.Equal(1f, world.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(4, 5, 5)]
+    [InlineData(0, 1, 1)]
+    [InlineData(3, 3, 3)] // the next one is not open yet
+    [InlineData(24, 25, 25)]
+    [InlineData(25, 25, 25)] // the last chapter has no next
+    public void NextGoesToTheChapterAfterOnlyOnceItIsOpen(int selected, int progress, int expected)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("KestoLevelCHSelect", selected);
+        store.SetInt("PlayerLevelStatUser", progress);
+
+        Assert.Equal(expected, NextChapter.After(store));
+    }
+
+    [Fact]
+    public void TheLastChaptersCompletePanelHasNoNext()
+    {
+        using var world = new World(new MemorySettingsStore(), 3);
+        world.Store.SetInt("KestoLevelCHSelect", 25);
+        var (built, _) = Load(world);
+
+        Assert.DoesNotContain(Buttons(built.Panels.LevelComplete), b => b.GameObject.Name == MatchPanels.NextButton);
+        Assert.Single(Buttons(built.Panels.LevelComplete), b => b.GameObject.Name == MatchPanels.RestartButton);
     }
 
     [Theory]
@@ -84,13 +128,40 @@ public sealed class MatchPanelsTests
         Assert.True(sun.Transform.Forward.Y < 0f);
     }
 
-    private static void Click(World world, GameObject panel, string name)
+    private readonly MatchScene scene = new();
+
+    private (MatchSceneObjects Built, GameHost Host) Load(World world)
+    {
+        world.Scenes.Register(scene);
+        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        var host = new GameHost(world, new ManualClock());
+        host.RunSeconds(3f);
+        return (scene.Built!, host);
+    }
+
+    private static List<Button> Buttons(GameObject panel)
     {
         var buttons = new List<Button>();
-        panel.GetComponentsInChildren(buttons);
-        var button = buttons.Single(b => b.GameObject.Name == name);
+        panel.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons;
+    }
+
+    private static void Click(World world, GameObject panel, string name)
+    {
+        var button = Buttons(panel).Single(b => b.GameObject.Name == name);
         var centre = button.Rect.Center;
         world.Ui.PointerDown(1, centre);
         world.Ui.PointerUp(1, centre);
+    }
+
+    private sealed class EmptyScene(int number) : SceneDefinition
+    {
+        public override int Number => number;
+
+        public override string Name => "Empty";
+
+        public override void Build(World world)
+        {
+        }
     }
 }
