@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SplashSquad.Engine.Rendering;
 
 namespace SplashSquad.Desktop.Rendering;
@@ -11,4 +12,11 @@ public readonly record struct BatchKey(MeshKind Mesh, BlendMode Blend, Picture? 
     public float Emission => (float)EmissionStep / EmissionSteps;
 
     public static int StepOf(float emission) => (int)MathF.Round(Math.Clamp(emission, 0f, 1f) * EmissionSteps);
+
+    // Looked up for every renderer every frame: plain comparisons, no lazily made comparers.
+    public bool Equals(BatchKey other) => Mesh == other.Mesh && Blend == other.Blend &&
+                                          ReferenceEquals(Texture, other.Texture) && EmissionStep == other.EmissionStep;
+
+    public override int GetHashCode() =>
+        HashCode.Combine((int)Mesh, (int)Blend, Texture is null ? 0 : RuntimeHelpers.GetHashCode(Texture), EmissionStep);
 }

@@ -23,6 +23,12 @@ public sealed class FrameStatistics
 
     public long SteadyFrames { get; private set; }
 
+    /// <summary>
+    /// Steady frames that allocated anything: garbage made every frame shows in nearly all of them, a
+    /// one-off (a lazily made table, the runtime's own bookkeeping) in one or two.
+    /// </summary>
+    public long AllocatingFrames { get; private set; }
+
     public bool CountsDrawing => DrawCalls.Count > 0;
 
     /// <summary>Mean managed bytes per steady frame, or per frame when the run had none.</summary>
@@ -48,6 +54,10 @@ public sealed class FrameStatistics
 
         SteadyFrames++;
         steadyBytes += allocatedBytes;
+        if (allocatedBytes > 0)
+        {
+            AllocatingFrames++;
+        }
     }
 
     public void AddDrawing(int drawCalls, int triangles)

@@ -88,6 +88,7 @@ public sealed class GameSession : IDisposable
             FrameMsMedian = stats.FrameMilliseconds.Median,
             FrameMsP99 = stats.FrameMilliseconds.Percentile(0.99),
             AllocBytesPerFrame = stats.AllocBytesPerFrame,
+            AllocatingFrames = stats.AllocatingFrames,
             DrawCalls = drawing ? (int)stats.DrawCalls.Median : null,
             Triangles = drawing ? (int)stats.Triangles.Median : null,
         };

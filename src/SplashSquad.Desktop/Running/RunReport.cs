@@ -75,6 +75,7 @@ public static class RunReport
         w.WriteNumber("p99", Math.Round(summary.FrameMsP99, 3));
         w.WriteEndObject();
         w.WriteNumber("alloc_bytes_per_frame", Math.Round(summary.AllocBytesPerFrame, 1));
+        w.WriteNumber("allocating_frames", summary.AllocatingFrames);
         if (summary.DrawCalls is int calls)
         {
             w.WriteNumber("draw_calls", calls);

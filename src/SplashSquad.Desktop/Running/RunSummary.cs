@@ -31,6 +31,8 @@ public sealed record RunSummary
 
     public double AllocBytesPerFrame { get; init; }
 
+    public long AllocatingFrames { get; init; }
+
     /// <summary>Per-frame medians of the renderer's counts; null when no window drew.</summary>
     public int? DrawCalls { get; init; }
 

@@ -25,4 +25,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public Color WithAlpha(float a) => this with { A = a };
 
     public Vector4 ToVector4() => new(R, G, B, A);
+
+    // Field by field rather than the generated comparers, which are made lazily on a first comparison
+    // and so allocate at an unforeseeable moment mid-match.
+    public bool Equals(Color other) => R.Equals(other.R) && G.Equals(other.G) && B.Equals(other.B) && A.Equals(other.A);
+
+    public override int GetHashCode() => HashCode.Combine(R, G, B, A);
 }

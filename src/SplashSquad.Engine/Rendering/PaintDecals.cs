@@ -30,5 +30,12 @@ public sealed class PaintDecals(int capacity = 512)
         next = 0;
     }
 
-    public readonly record struct Decal(Vector3 Position, Vector3 Normal, float Radius, Color Color, double Born);
+    public readonly record struct Decal(Vector3 Position, Vector3 Normal, float Radius, Color Color, double Born)
+    {
+        // Compared every frame by the renderer; field by field keeps it free of lazily made comparers.
+        public bool Equals(Decal other) => Position.Equals(other.Position) && Normal.Equals(other.Normal) &&
+                                           Radius.Equals(other.Radius) && Color.Equals(other.Color) && Born.Equals(other.Born);
+
+        public override int GetHashCode() => HashCode.Combine(Position, Normal, Radius, Color, Born);
+    }
 }

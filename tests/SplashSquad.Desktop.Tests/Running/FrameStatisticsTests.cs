@@ -18,6 +18,7 @@ public class FrameStatisticsTests
 
         Assert.Equal(2, s.SteadyFrames);
         Assert.Equal(50, s.AllocBytesPerFrame);
+        Assert.Equal(1, s.AllocatingFrames);
     }
 
     [Fact]

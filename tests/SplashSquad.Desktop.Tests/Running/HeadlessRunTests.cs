@@ -58,10 +58,11 @@ public class HeadlessRunTests
         Run("--headless", "--scene", "9", "--frames", "240", "--seed", "1", "--data-dir", dir.Path, "--report", report);
 
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        // Any object made every frame costs at least 24 bytes a frame; a one-off lazy set-up by the
-        // runtime (seen once under load) spreads to far less than 8 over the steady frames.
+        // Garbage made every frame would show in every steady frame; under load the runtime now and then
+        // allocates a few kilobytes of its own on this thread once, which one frame may carry.
+        var allocating = json.RootElement.GetProperty("allocating_frames").GetInt64();
         var perFrame = json.RootElement.GetProperty("alloc_bytes_per_frame").GetDouble();
-        Assert.True(perFrame < 8, $"{perFrame} bytes a steady frame");
+        Assert.True(allocating <= 1, $"{allocating} steady frames allocated, {perFrame} bytes a steady frame");
     }
 
     [Fact]
