@@ -21,8 +21,8 @@ public static class GameSetup
         world.Scenes.Register(new MatchScene());
         if (options.Autoplay)
         {
-            // Until the menus exist the bot replays the match scene after each panel.
-            MatchAutopilot.Install(world, AfterMatch.Restart);
+            // Until the menus exist the bot goes on from chapter to chapter, replaying a lost one.
+            MatchAutopilot.Install(world, AfterMatch.Next);
         }
     }
 

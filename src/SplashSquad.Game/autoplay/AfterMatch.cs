@@ -11,4 +11,7 @@ public enum AfterMatch
 
     /// <summary>Play the same match again.</summary>
     Restart,
+
+    /// <summary>Go on to the next chapter where the panel offers one, else play the match again.</summary>
+    Next,
 }

@@ -61,6 +61,7 @@ public sealed class MatchAutopilot : Component
     {
         AfterMatch.Home => ["HomeButton"],
         AfterMatch.Restart => ["RestartButton"],
+        AfterMatch.Next => ["NextButton", "RestartButton"],
         _ => [],
     };
 

@@ -36,17 +36,25 @@ public sealed class AutopilotButtonTests
     }
 
     [Theory]
-    [InlineData(AfterMatch.Stay, 0, 0)]
-    [InlineData(AfterMatch.Home, 1, 0)]
-    [InlineData(AfterMatch.Restart, 0, 1)]
-    public void After_a_match_it_presses_the_panel_button_it_was_told_to(AfterMatch after, int home, int restart)
+    [InlineData(AfterMatch.Stay, true, 0, 0, 0)]
+    [InlineData(AfterMatch.Home, true, 1, 0, 0)]
+    [InlineData(AfterMatch.Restart, true, 0, 1, 0)]
+    [InlineData(AfterMatch.Next, true, 0, 0, 1)]
+    [InlineData(AfterMatch.Next, false, 0, 1, 0)] // a lost match, or the last chapter: no next to go to
+    public void After_a_match_it_presses_the_panel_button_it_was_told_to(AfterMatch after, bool offersNext, int home, int restart, int next)
     {
         using var world = new World(new MemorySettingsStore(), 1);
-        Screen(world, "HomeButton", out var homes, new Vector2(-200f, 0f));
-        Screen(world, "RestartButton", out var restarts, new Vector2(200f, 0f));
+        Screen(world, "HomeButton", out var homes, new Vector2(-300f, 0f));
+        Screen(world, "RestartButton", out var restarts, new Vector2(0f, 0f));
+        var nexts = () => 0;
+        if (offersNext)
+        {
+            Screen(world, "NextButton", out nexts, new Vector2(300f, 0f));
+        }
+
         MatchAutopilot.Install(world, after);
         Steps(world, 1.5f);
-        Assert.Equal((home, restart), (homes(), restarts()));
+        Assert.Equal((home, restart, next), (homes(), restarts(), nexts()));
     }
 
     [Fact]
