@@ -40,7 +40,7 @@ public sealed class CharacterModel
 
     public float Height { get; }
 
-    public static CharacterModel Build(World world, Transform parent, CharacterSpec c, LookMaterials looks)
+    public static CharacterModel Build(World world, Transform parent, CharacterDesign c, LookMaterials looks)
     {
         var body = world.CreateObject("Body", parent).Transform;
         var h = BaseHeight * c.Height;
@@ -79,7 +79,7 @@ public sealed class CharacterModel
         return new CharacterModel(body, meshes, hand, back, h);
     }
 
-    private static void Headwear(World world, Transform body, CharacterSpec c, Vector3 head, LookMaterials looks)
+    private static void Headwear(World world, Transform body, CharacterDesign c, Vector3 head, LookMaterials looks)
     {
         var hs = c.HeadSize;
         var hat = looks.Of(c.HatColor);

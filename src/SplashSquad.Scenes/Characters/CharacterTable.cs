@@ -5,7 +5,7 @@ namespace SplashSquad.Scenes.Characters;
 /// <summary>The characters: the seven of the character shop in shop order, and the computer squad's looks.</summary>
 public static class CharacterTable
 {
-    public static readonly IReadOnlyList<CharacterSpec> Player =
+    public static readonly IReadOnlyList<CharacterDesign> Player =
     [
         new("Splash", 1.00f, 1.00f, MeshKind.Sphere, 0.46f, Rgb(0.96f, 0.80f, 0.64f), Headwear.Cap, Rgb(0.98f, 0.85f, 0.15f), Rgb(0.95f, 0.97f, 1.00f), Rgb(0.25f, 0.25f, 0.30f), 100f, 6.0f),
         new("Drip", 1.12f, 0.86f, MeshKind.Capsule, 0.42f, Rgb(0.55f, 0.38f, 0.26f), Headwear.Mohawk, Rgb(0.10f, 0.90f, 0.60f), Rgb(0.15f, 0.15f, 0.18f), Rgb(0.85f, 0.85f, 0.90f), 100f, 6.3f),
@@ -17,7 +17,7 @@ public static class CharacterTable
     ];
 
     /// <summary>Looks of the computer characters; both teams draw from this one list.</summary>
-    public static readonly IReadOnlyList<CharacterSpec> Computer =
+    public static readonly IReadOnlyList<CharacterDesign> Computer =
     [
         new("Grunt", 1.00f, 1.10f, MeshKind.Sphere, 0.46f, Rgb(0.85f, 0.68f, 0.52f), Headwear.Helmet, Rgb(0.30f, 0.30f, 0.32f), Rgb(0.90f, 0.90f, 0.95f), Rgb(0.28f, 0.28f, 0.30f), 100f, 5.6f),
         new("Scout", 0.94f, 0.90f, MeshKind.Sphere, 0.44f, Rgb(0.98f, 0.84f, 0.70f), Headwear.Cap, Rgb(0.92f, 0.92f, 0.92f), Rgb(0.15f, 0.15f, 0.15f), Rgb(0.55f, 0.45f, 0.30f), 100f, 6.2f),

@@ -78,9 +78,9 @@ public sealed class CharacterTemplates
         return t;
     }
 
-    private static AudioClip ShotOf(GunSpec g, int seed) => SoundSynth.Shot(g.Name, 900f - (g.Damage * 9f), 101 + seed);
+    private static AudioClip ShotOf(GunDesign g, int seed) => SoundSynth.Shot(g.Name, 900f - (g.Damage * 9f), 101 + seed);
 
-    private static GameObject Human(World world, CharacterSpec c, Picture portrait, LookMaterials looks, EffectTemplates effects,
+    private static GameObject Human(World world, CharacterDesign c, Picture portrait, LookMaterials looks, EffectTemplates effects,
         CharacterTemplates t, List<AudioClip> shots)
     {
         var root = world.CreateTemplate(c.Name);
@@ -130,7 +130,7 @@ public sealed class CharacterTemplates
         return root;
     }
 
-    private static GameObject Computer(World world, CharacterSpec c, Picture portrait, LookMaterials looks, EffectTemplates effects,
+    private static GameObject Computer(World world, CharacterDesign c, Picture portrait, LookMaterials looks, EffectTemplates effects,
         KZ_ProjectilePaint ball, AudioClip shot)
     {
         var root = world.CreateTemplate(c.Name);
@@ -148,12 +148,12 @@ public sealed class CharacterTemplates
         AddBody(root, model);
         AddLooks(root, c, portrait, model);
 
-        var spec = GunTable.Computer;
-        var skin = GunModel.Skin(spec, looks);
-        var held = GunModel.Build(world, model.Hand, "Rifle", spec, skin);
-        inventory.Weapons.Add(Arm(held, spec, ball, shot));
+        var design = GunTable.Computer;
+        var skin = GunModel.Skin(design, looks);
+        var held = GunModel.Build(world, model.Hand, "Rifle", design, skin);
+        inventory.Weapons.Add(Arm(held, design, ball, shot));
         FollowSkin(held);
-        var carried = GunModel.Build(world, model.Back, "Back Rifle", spec, skin);
+        var carried = GunModel.Build(world, model.Back, "Back Rifle", design, skin);
         FollowSkin(carried);
         root.AddComponent<NPCRifleGunHandler>(h =>
         {
@@ -165,7 +165,7 @@ public sealed class CharacterTemplates
         return root;
     }
 
-    private static void Size(CharacterMotor m, CharacterSpec c, float height)
+    private static void Size(CharacterMotor m, CharacterDesign c, float height)
     {
         m.Height = height;
         m.EyeHeight = height * 0.89f;
@@ -197,7 +197,7 @@ public sealed class CharacterTemplates
             b.GunHolder = model.Hand;
         });
 
-    private static void AddLooks(GameObject root, CharacterSpec c, Picture portrait, CharacterModel model)
+    private static void AddLooks(GameObject root, CharacterDesign c, Picture portrait, CharacterModel model)
     {
         root.AddComponent<KZ_playerShaderOutlineHandler>(o => o.CharacterMesh = [.. model.TeamMeshes]);
         root.AddComponent<PlayerDetailsHolder>(d =>
@@ -208,7 +208,7 @@ public sealed class CharacterTemplates
     }
 
     // The gun's feel goes on the held model: the kit's gun, its weapon entry and its shot sound.
-    private static WeaponEntry Arm(GunModel model, GunSpec g, KZ_ProjectilePaint ball, AudioClip shot)
+    private static WeaponEntry Arm(GunModel model, GunDesign g, KZ_ProjectilePaint ball, AudioClip shot)
     {
         var go = model.Root.GameObject;
         var gun = go.AddComponent<Gun>(k =>

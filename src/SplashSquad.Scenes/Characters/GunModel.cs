@@ -29,9 +29,9 @@ public sealed class GunModel
     public IReadOnlyList<(MeshRenderer Part, int Slot)> SlotParts { get; }
 
     /// <summary>The skin of a gun: its body, accent and dark materials.</summary>
-    public static List<Material> Skin(GunSpec g, LookMaterials looks) => [looks.Of(g.Body), looks.Of(g.Accent), looks.Dark];
+    public static List<Material> Skin(GunDesign g, LookMaterials looks) => [looks.Of(g.Body), looks.Of(g.Accent), looks.Dark];
 
-    public static GunModel Build(World world, Transform parent, string name, GunSpec g, IReadOnlyList<Material> skin)
+    public static GunModel Build(World world, Transform parent, string name, GunDesign g, IReadOnlyList<Material> skin)
     {
         var root = world.CreateObject(name, parent).Transform;
         var parts = new List<(MeshRenderer, int)>();

@@ -5,7 +5,7 @@ namespace SplashSquad.Scenes.Characters;
 /// <summary>The ten guns of the gun shop, in shop order, and the computer squad's gun.</summary>
 public static class GunTable
 {
-    public static readonly IReadOnlyList<GunSpec> Shop =
+    public static readonly IReadOnlyList<GunDesign> Shop =
     [
         new("Sprinkler", 12f, 0.20f, 20, 60f, 1.6f, 60f, 1.4f, Rgb(0.20f, 0.55f, 0.95f), Rgb(0.98f, 0.85f, 0.15f), 0.50f, 0.30f, 0.035f, GunStock.Short, false, GunFeed.Clip),
         new("Hose Cannon", 30f, 0.65f, 6, 45f, 2.4f, 45f, 2.2f, Rgb(0.85f, 0.25f, 0.15f), Rgb(0.25f, 0.25f, 0.28f), 0.62f, 0.34f, 0.075f, GunStock.Short, false, GunFeed.Tank),
@@ -20,7 +20,7 @@ public static class GunTable
     ];
 
     /// <summary>The gun the computer characters fight with; its skin is drawn from the shop guns' skins.</summary>
-    public static readonly GunSpec Computer =
+    public static readonly GunDesign Computer =
         new("Squad Rifle", 10f, 0.30f, 18, 55f, 2.0f, 55f, 1.6f, Rgb(0.40f, 0.40f, 0.44f), Rgb(0.80f, 0.80f, 0.82f), 0.52f, 0.30f, 0.034f, GunStock.Short, false, GunFeed.Clip);
 
     private static Color Rgb(float r, float g, float b) => new(r, g, b);

@@ -12,7 +12,7 @@ public static class Portraits
     private static readonly Color Shirt = new(0.92f, 0.93f, 0.95f);
 
     /// <summary>Head and shoulders on a clear background, so a team colour can sit behind it.</summary>
-    public static Picture Character(CharacterSpec c)
+    public static Picture Character(CharacterDesign c)
     {
         var s = CharacterSize;
         var b = new PictureBrush("Portrait " + c.Name, s, s);
@@ -51,7 +51,7 @@ public static class Portraits
     }
 
     /// <summary>A side view of a gun on a clear background.</summary>
-    public static Picture Gun(GunSpec g)
+    public static Picture Gun(GunDesign g)
     {
         const int W = 160;
         const int H = 80;
@@ -99,7 +99,7 @@ public static class Portraits
         _ => 0.02f,
     };
 
-    private static void DrawHat(PictureBrush b, CharacterSpec c, Vector2 head, float r)
+    private static void DrawHat(PictureBrush b, CharacterDesign c, Vector2 head, float r)
     {
         switch (c.Hat)
         {

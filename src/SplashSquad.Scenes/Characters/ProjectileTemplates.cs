@@ -8,7 +8,7 @@ namespace SplashSquad.Scenes.Characters;
 /// <summary>One paint-ball template per gun: the gun's projectile speed, a ball sized by its damage.</summary>
 public static class ProjectileTemplates
 {
-    public static KZ_ProjectilePaint Build(World world, GunSpec gun, EffectTemplates effects, LookMaterials looks)
+    public static KZ_ProjectilePaint Build(World world, GunDesign gun, EffectTemplates effects, LookMaterials looks)
     {
         var root = world.CreateTemplate("PaintBall " + gun.Name);
         var size = 0.1f + (gun.Damage * 0.0022f);

@@ -44,12 +44,12 @@ public sealed class CharacterContentTests
             Assert.Equal(GunTable.Shop.Count, back.Count);
             for (var i = 0; i < GunTable.Shop.Count; i++)
             {
-                var spec = GunTable.Shop[i];
+                var design = GunTable.Shop[i];
                 var gun = weapons[i].Gun!;
-                Assert.Equal(spec.Name, weapons[i].Name);
-                Assert.Equal("Back " + spec.Name, back[i].GameObject.Name);
-                Assert.Equal((spec.Damage, spec.Rate, spec.Magazine), (gun.Damage, gun.FireRate, gun.MagazineSize));
-                Assert.Equal(spec.ProjectileSpeed, gun.ProjectileTemplate!.Speed);
+                Assert.Equal(design.Name, weapons[i].Name);
+                Assert.Equal("Back " + design.Name, back[i].GameObject.Name);
+                Assert.Equal((design.Damage, design.Rate, design.Magazine), (gun.Damage, gun.FireRate, gun.MagazineSize));
+                Assert.Equal(design.ProjectileSpeed, gun.ProjectileTemplate!.Speed);
                 Assert.False(gun.GameObject.ActiveSelf);
             }
         }

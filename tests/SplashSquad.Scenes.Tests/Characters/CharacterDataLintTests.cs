@@ -6,9 +6,9 @@ namespace SplashSquad.Scenes.Tests.Characters;
 /// <summary>Every shipped character and gun record, checked once: a bad row fails here, not in a match.</summary>
 public sealed class CharacterDataLintTests
 {
-    public static TheoryData<string, CharacterSpec> Characters()
+    public static TheoryData<string, CharacterDesign> Characters()
     {
-        var data = new TheoryData<string, CharacterSpec>();
+        var data = new TheoryData<string, CharacterDesign>();
         foreach (var c in CharacterTable.Player)
         {
             data.Add("player " + c.Name, c);
@@ -22,9 +22,9 @@ public sealed class CharacterDataLintTests
         return data;
     }
 
-    public static TheoryData<string, GunSpec> Guns()
+    public static TheoryData<string, GunDesign> Guns()
     {
-        var data = new TheoryData<string, GunSpec>();
+        var data = new TheoryData<string, GunDesign>();
         foreach (var g in GunTable.Shop)
         {
             data.Add(g.Name, g);
@@ -46,7 +46,7 @@ public sealed class CharacterDataLintTests
 
     [Theory]
     [MemberData(nameof(Characters))]
-    public void A_character_has_sane_proportions_colours_and_speed(string label, CharacterSpec c)
+    public void A_character_has_sane_proportions_colours_and_speed(string label, CharacterDesign c)
     {
         Assert.False(string.IsNullOrWhiteSpace(c.Name), label);
         Assert.InRange(c.Height, 0.8f, 1.2f);
@@ -71,7 +71,7 @@ public sealed class CharacterDataLintTests
 
     [Theory]
     [MemberData(nameof(Guns))]
-    public void A_gun_has_a_playable_feel(string label, GunSpec g)
+    public void A_gun_has_a_playable_feel(string label, GunDesign g)
     {
         Assert.InRange(g.Damage, 1f, 100f);
         Assert.InRange(g.FireInterval, 0.05f, 2f);

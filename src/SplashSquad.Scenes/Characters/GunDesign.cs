@@ -22,7 +22,7 @@ public enum GunFeed
 /// One gun: how it feels (damage per hit, seconds between shots, magazine, projectile speed, reload, reach, scatter in degrees)
 /// and how it looks (colours and the proportions of its boxes and cylinders).
 /// </summary>
-public sealed record GunSpec(
+public sealed record GunDesign(
     string Name,
     float Damage,
     float FireInterval,

@@ -30,7 +30,7 @@ public enum Headwear
 /// <param name="Gear">Backpack and belt colour.</param>
 /// <param name="Health">Starting and maximum health.</param>
 /// <param name="RunSpeed">Running speed in units per second.</param>
-public sealed record CharacterSpec(
+public sealed record CharacterDesign(
     string Name,
     float Height,
     float Build,
