@@ -8,9 +8,12 @@ public static class StoreWrites
 {
     public static string Key(string prefix, int i) => prefix + i.ToString(CultureInfo.InvariantCulture);
 
-    public static void Write(ISettingsStore store, string key, int i)
+    public static void Write(ISettingsStore store, string key, int i) => Set(store, key, Expected(i));
+
+    /// <summary>Writes an integer, real or text with the store's call for that kind.</summary>
+    public static void Set(ISettingsStore store, string key, object value)
     {
-        switch (Expected(i))
+        switch (value)
         {
             case int number:
                 store.SetInt(key, number);

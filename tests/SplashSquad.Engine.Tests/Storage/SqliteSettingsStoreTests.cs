@@ -1,5 +1,6 @@
 using SplashSquad.Engine.Logging;
 using SplashSquad.Engine.Storage;
+using SplashSquad.StoreWriter;
 
 namespace SplashSquad.Engine.Tests.Storage;
 
@@ -94,7 +95,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     {
         using (var store = SqliteSettingsStore.Open(folder.Path, log))
         {
-            SetValue(store, key, value);
+            StoreWrites.Set(store, key, value);
             AssertValue(store, key, value);
         }
 
@@ -170,22 +171,6 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Equal(kind == "int" ? 42 : 0, store.GetInt("k"));
         Assert.Equal(kind == "float" ? 2.5f : 0f, store.GetFloat("k"));
         Assert.Equal(kind == "text" ? "loud" : "", store.GetString("k"));
-    }
-
-    private static void SetValue(ISettingsStore store, string key, object value)
-    {
-        switch (value)
-        {
-            case int number:
-                store.SetInt(key, number);
-                break;
-            case float real:
-                store.SetFloat(key, real);
-                break;
-            case string text:
-                store.SetString(key, text);
-                break;
-        }
     }
 
     private static void AssertValue(ISettingsStore store, string key, object value)
