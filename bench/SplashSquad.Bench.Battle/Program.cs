@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using SplashSquad.Kit;
-using Arena = SplashSquad.Kit.Tests.Support.Battle;
+using Arena = SplashSquad.Testing.Battle;
 
 namespace SplashSquad.Bench.Battle;
 

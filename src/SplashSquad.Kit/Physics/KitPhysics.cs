@@ -9,7 +9,7 @@ namespace SplashSquad.Kit;
 /// <see cref="UseIndex"/> off every query tests every collider instead, the reference the benchmark
 /// measures the grid against.
 /// </summary>
-internal sealed class KitPhysics
+public sealed class KitPhysics
 {
     // Far beyond any arena, yet finite so the engine's grid can take it.
     private const float Everywhere = 1e5f;

@@ -55,19 +55,12 @@ public class RunReportTests
     [Fact]
     public void The_file_is_replaced_whole()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "splash-report-" + Guid.NewGuid().ToString("N"));
-        var path = Path.Combine(dir, "nested", "r.json");
-        try
-        {
-            RunReport.WriteFile(path, new RunSummary { Frames = 1 });
-            RunReport.WriteFile(path, new RunSummary { Frames = 2 });
+        using var dir = new TempFolder();
+        var path = Path.Combine(dir.Path, "nested", "r.json");
+        RunReport.WriteFile(path, new RunSummary { Frames = 1 });
+        RunReport.WriteFile(path, new RunSummary { Frames = 2 });
 
-            Assert.Equal(2, JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("frames").GetInt32());
-            Assert.False(File.Exists(path + ".tmp"));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Equal(2, JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("frames").GetInt32());
+        Assert.False(File.Exists(path + ".tmp"));
     }
 }

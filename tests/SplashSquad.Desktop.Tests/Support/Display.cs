@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace SplashSquad.Desktop.Tests.Support;
 
@@ -65,7 +66,8 @@ public static class Display
 /// <summary>A fact that needs an X server; skipped, with the reason, only when none can be had.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
+    public DisplayFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (!Display.Available)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace SplashSquad.Desktop.Tests.Support;
 
@@ -133,7 +134,8 @@ public sealed class NullSoundServer : IDisposable
 /// <summary>A fact that needs an X server and PulseAudio's server and recorder.</summary>
 public sealed class SoundFactAttribute : FactAttribute
 {
-    public SoundFactAttribute()
+    public SoundFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (!Display.Available)
         {

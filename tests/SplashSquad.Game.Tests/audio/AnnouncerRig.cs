@@ -2,7 +2,6 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Logging;
 using SplashSquad.Engine.Storage;
 using SplashSquad.Game.audio;
-using SplashSquad.Game.Tests.Support;
 using SplashSquad.Services.Speech;
 
 namespace SplashSquad.Game.Tests.audio;

@@ -3,7 +3,6 @@ using SplashSquad.Engine.Storage;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
-using SplashSquad.Game.Tests.Support;
 using SplashSquad.Kit;
 
 namespace SplashSquad.Game.Tests.hud;

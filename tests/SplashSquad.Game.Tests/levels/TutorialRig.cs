@@ -6,7 +6,6 @@ using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
-using SplashSquad.Game.Tests.Support;
 using SplashSquad.Kit;
 
 namespace SplashSquad.Game.Tests.levels;

@@ -7,12 +7,12 @@ namespace SplashSquad.Services.Tests.Speech;
 public sealed class RealEspeakTests : IDisposable
 {
     private readonly ServiceWorld w = new();
-    private readonly string folder = Directory.CreateTempSubdirectory("splash-speech-").FullName;
+    private readonly TempFolder folder = new("splash-speech-");
 
     public void Dispose()
     {
         w.Dispose();
-        Directory.Delete(folder, recursive: true);
+        folder.Dispose();
     }
 
     [EspeakFact]
@@ -23,7 +23,7 @@ public sealed class RealEspeakTests : IDisposable
         var voice = speech.GetVoicesForCulture("en-us", fuzzy: true)[0];
         Assert.Equal("en-us", voice.Culture);
 
-        var file = Path.Combine(folder, "blue player out.wav");
+        var file = folder.File("blue player out.wav");
         var run = SystemProcessRunner.Instance.RunAsync(
             EspeakSpeechService.Provider,
             EspeakArguments.Synthesis(voice.Identifier, "Blue Player Out", 1f, 0.87f, 1f, markup: true, wavFile: file));

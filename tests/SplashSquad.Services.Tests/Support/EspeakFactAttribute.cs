@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace SplashSquad.Services.Tests.Support;
 
 /// <summary>A test that needs the real espeak-ng program; skipped, saying why, when it is not installed.</summary>
 public sealed class EspeakFactAttribute : FactAttribute
 {
-    public EspeakFactAttribute()
+    public EspeakFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (!IsInstalled)
         {

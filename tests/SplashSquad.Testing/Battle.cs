@@ -4,7 +4,7 @@ using SplashSquad.Engine.Physics;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Kit;
 
-namespace SplashSquad.Kit.Tests.Support;
+namespace SplashSquad.Testing;
 
 /// <summary>
 /// Two AI teams on either side of a walled arena with cover blocks, built from box colliders and

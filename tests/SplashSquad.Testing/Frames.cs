@@ -1,9 +1,9 @@
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Game.Tests.Support;
+namespace SplashSquad.Testing;
 
 /// <summary>Steps a world by whole frames of a fixed length, as the test rigs do.</summary>
-internal static class Frames
+public static class Frames
 {
     /// <summary>Runs the whole frames that <paramref name="seconds"/> rounds to.</summary>
     public static void RunSeconds(World world, float seconds, float frame)

@@ -1,9 +1,9 @@
-namespace SplashSquad.Engine.Tests.Storage;
+namespace SplashSquad.Testing;
 
-/// <summary>A fresh folder per test, removed afterwards.</summary>
-internal sealed class TempFolder : IDisposable
+/// <summary>A fresh folder for one test, removed afterwards.</summary>
+public sealed class TempFolder : IDisposable
 {
-    public TempFolder() => Path = Directory.CreateTempSubdirectory("splashsquad-store-").FullName;
+    public TempFolder(string prefix = "splashsquad-") => Path = Directory.CreateTempSubdirectory(prefix).FullName;
 
     public string Path { get; }
 
