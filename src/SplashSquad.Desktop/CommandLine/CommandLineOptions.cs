@@ -31,6 +31,4 @@ public sealed record CommandLineOptions
 
     /// <summary>Information lines on standard error too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
-
-    public bool Help { get; init; }
 }

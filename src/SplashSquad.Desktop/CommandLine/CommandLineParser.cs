@@ -1,166 +1,173 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 using System.Globalization;
 
 namespace SplashSquad.Desktop.CommandLine;
 
 /// <summary>
-/// Reads the program's arguments. Options take their value as the next argument or after '='
-/// (--frames 10, --frames=10); only --set may be given more than once.
+/// The program's options, defined once: parsing, the --help text and shell completion all come from
+/// these definitions. Values follow a space or '=' (--frames 10, --frames=10); only --set repeats.
 /// </summary>
 public static class CommandLineParser
 {
+    private static readonly Option<bool> Headless = Flag("--headless", "no window and no sound; fixed 1/60 s frames as fast as possible");
+    private static readonly Option<int> Frames = WholeNumber("--frames", 1, "quit after N frames");
+    private static readonly Option<string> DataDir = PathOption("--data-dir", "DIR", "keep the settings store in DIR (default: the user's data folder)");
+    private static readonly Option<int> Seed = WholeNumber("--seed", int.MinValue, "seed the game's random source, so a run repeats exactly");
+    private static readonly Option<int> Scene = WholeNumber("--scene", 0, "start at scene N instead of the first of the scene list");
+    private static readonly Option<int> Matches = WholeNumber("--matches", 1, "quit once N matches have ended");
+    private static readonly Option<SettingAssignment[]> Set = SettingOption();
+    private static readonly Option<bool> Autoplay = Flag("--autoplay", "a bot plays: consent, menus and the player's character");
+    private static readonly Option<string> Screenshot = PathOption("--screenshot", "FILE", "save the picture of the frame given by --at-frame as FILE (PNG)");
+    private static readonly Option<int> AtFrame = WholeNumber("--at-frame", 1, "the frame (from 1) that --screenshot keeps");
+    private static readonly Option<string> Report = PathOption("--report", "FILE", "write a JSON summary of the run to FILE at exit");
+    private static readonly Option<bool> Verbose = Flag("--verbose", "print information lines too, not only warnings and errors");
+
+    private static readonly RootCommand Command = Build();
+
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var options = new CommandLineOptions();
-        var settings = new List<SettingAssignment>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        var result = Command.Parse(args);
+        // The root command has no action of its own: any action is the help or a directive's (completions).
+        if (result.Action is not null and not ParseErrorAction)
         {
-            var arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
-            {
-                return ParseResult.Failure($"Unexpected argument '{arg}'. Options start with --; see --help.");
-            }
-
-            var eq = arg.IndexOf('=', StringComparison.Ordinal);
-            var name = eq < 0 ? arg : arg[..eq];
-            string? inline = eq < 0 ? null : arg[(eq + 1)..];
-            if (name == "--help")
-            {
-                return ParseResult.Success(new CommandLineOptions { Help = true });
-            }
-
-            if (!Usage.IsKnown(name))
-            {
-                return ParseResult.Failure($"Unknown option '{name}'. See --help for the options.");
-            }
-
-            if (name != "--set" && !seen.Add(name))
-            {
-                return ParseResult.Failure($"{name} is given more than once.");
-            }
-
-            if (Usage.IsFlag(name))
-            {
-                if (inline is not null)
-                {
-                    return ParseResult.Failure($"{name} takes no value.");
-                }
-
-                options = name switch
-                {
-                    "--headless" => options with { Headless = true },
-                    "--autoplay" => options with { Autoplay = true },
-                    _ => options with { Verbose = true },
-                };
-                continue;
-            }
-
-            var value = inline;
-            if (value is null)
-            {
-                if (i + 1 >= args.Count)
-                {
-                    return ParseResult.Failure($"{name} needs a value: {name} {Usage.ValueOf(name)}.");
-                }
-
-                value = args[++i];
-            }
-
-            var error = Apply(name, value, ref options, settings);
-            if (error is not null)
-            {
-                return ParseResult.Failure(error);
-            }
+            return ParseResult.Replying((stdout, stderr) => result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr }));
         }
 
-        options = options with { Settings = settings };
-        var conflict = CheckTogether(options);
-        return conflict is null ? ParseResult.Success(options) : ParseResult.Failure(conflict);
+        if (result.Errors.Count > 0)
+        {
+            return ParseResult.Failure(result.Errors[0].Message);
+        }
+
+        return ParseResult.Success(new CommandLineOptions
+        {
+            Headless = result.GetValue(Headless),
+            Frames = Given(result, Frames),
+            DataDir = result.GetValue(DataDir),
+            Seed = Given(result, Seed),
+            Scene = Given(result, Scene),
+            Matches = Given(result, Matches),
+            Settings = result.GetValue(Set) ?? [],
+            Autoplay = result.GetValue(Autoplay),
+            Screenshot = result.GetValue(Screenshot),
+            AtFrame = Given(result, AtFrame),
+            Report = result.GetValue(Report),
+            Verbose = result.GetValue(Verbose),
+        });
     }
 
-    private static string? Apply(string name, string value, ref CommandLineOptions options, List<SettingAssignment> settings)
+    private static RootCommand Build()
     {
-        switch (name)
+        var root = new RootCommand("Splash Squad, a third-person team shooter.")
         {
-            case "--frames":
-                return Positive(name, value, out var frames) ?? Set(ref options, options with { Frames = frames });
-            case "--matches":
-                return Positive(name, value, out var matches) ?? Set(ref options, options with { Matches = matches });
-            case "--at-frame":
-                return Positive(name, value, out var at) ?? Set(ref options, options with { AtFrame = at });
-            case "--seed":
-                return Whole(name, value, int.MinValue, out var seed) ?? Set(ref options, options with { Seed = seed });
-            case "--scene":
-                return Whole(name, value, 0, out var scene) ?? Set(ref options, options with { Scene = scene });
-            case "--data-dir":
-                return Path(name, value) ?? Set(ref options, options with { DataDir = value });
-            case "--screenshot":
-                return Path(name, value) ?? Set(ref options, options with { Screenshot = value });
-            case "--report":
-                return Path(name, value) ?? Set(ref options, options with { Report = value });
-            case "--set":
-                var eq = value.IndexOf('=', StringComparison.Ordinal);
+            Headless, Frames, DataDir, Seed, Scene, Matches, Set, Autoplay, Screenshot, AtFrame, Report, Verbose,
+        };
+
+        // A game has no version to print; help gets the window keys and the exit codes after the options.
+        root.Options.Remove(root.Options.OfType<VersionOption>().Single());
+        var help = root.Options.OfType<HelpOption>().Single();
+        help.Action = new HelpWithNotes((HelpAction)help.Action!);
+        root.Validators.Add(CheckTogether);
+        return root;
+    }
+
+    private static void CheckTogether(System.CommandLine.Parsing.CommandResult r)
+    {
+        var screenshot = r.GetResult(Screenshot) is not null;
+        var atFrame = r.GetResult(AtFrame) is not null;
+        if (screenshot && !atFrame)
+        {
+            r.AddError("--screenshot needs --at-frame N (the frame to keep).");
+        }
+        else if (atFrame && !screenshot)
+        {
+            r.AddError("--at-frame needs --screenshot FILE.");
+        }
+        else if (screenshot && r.GetValue(Headless))
+        {
+            r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+        }
+        else if (atFrame && r.GetResult(Frames) is not null && r.GetValue(AtFrame) > r.GetValue(Frames))
+        {
+            r.AddError($"--at-frame {r.GetValue(AtFrame)} is after the last frame (--frames {r.GetValue(Frames)}).");
+        }
+    }
+
+    private static int? Given(System.CommandLine.ParseResult result, Option<int> option) =>
+        result.GetResult(option) is null ? null : result.GetValue(option);
+
+    private static Option<bool> Flag(string name, string description) =>
+        new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    private static Option<int> WholeNumber(string name, int min, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        // The library's own message names a .NET type; a player reads what the option needs.
+        CustomParser = r =>
+        {
+            var text = r.Tokens[0].Value;
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min)
+            {
+                return n;
+            }
+
+            r.AddError(min == int.MinValue
+                ? $"{name} needs a whole number, got '{text}'."
+                : $"{name} needs a whole number of {min} or more, got '{text}'.");
+            return 0;
+        },
+    };
+
+    private static Option<string> PathOption(string name, string helpName, string description)
+    {
+        var option = new Option<string>(name) { Description = description, HelpName = helpName };
+        option.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            {
+                r.AddError($"{name} needs a path, got an empty one.");
+            }
+        });
+        return option;
+    }
+
+    private static Option<SettingAssignment[]> SettingOption() => new("--set")
+    {
+        Description = "write a setting before start: a whole number, a real (with a '.'), else a text; repeatable",
+        HelpName = "KEY=VALUE",
+        Arity = ArgumentArity.OneOrMore,
+        CustomParser = r =>
+        {
+            var settings = new SettingAssignment[r.Tokens.Count];
+            for (var i = 0; i < settings.Length; i++)
+            {
+                var text = r.Tokens[i].Value;
+                var eq = text.IndexOf('=', StringComparison.Ordinal);
                 if (eq <= 0)
                 {
-                    return $"--set needs KEY=VALUE, got '{value}'.";
+                    r.AddError($"--set needs KEY=VALUE, got '{text}'.");
+                    return [];
                 }
 
-                settings.Add(new SettingAssignment(value[..eq], SettingValue.Parse(value[(eq + 1)..])));
-                return null;
-            default:
-                return $"Unknown option '{name}'. See --help for the options.";
-        }
-    }
+                settings[i] = new SettingAssignment(text[..eq], SettingValue.Parse(text[(eq + 1)..]));
+            }
 
-    private static string? Set(ref CommandLineOptions options, CommandLineOptions next)
+            return settings;
+        },
+    };
+
+    private sealed class HelpWithNotes(HelpAction options) : SynchronousCommandLineAction
     {
-        options = next;
-        return null;
+        public override int Invoke(System.CommandLine.ParseResult parseResult)
+        {
+            options.Invoke(parseResult);
+            var output = parseResult.InvocationConfiguration.Output;
+            output.WriteLine("In the window: F11 toggles full screen, Escape pauses, closing the window quits.");
+            output.WriteLine("Exit codes: 0 done, 1 the run failed (no window, or unhandled errors), 2 bad options.");
+            return 0;
+        }
     }
-
-    private static string? CheckTogether(CommandLineOptions o)
-    {
-        if (o.Screenshot is not null && o.AtFrame is null)
-        {
-            return "--screenshot needs --at-frame N (the frame to keep).";
-        }
-
-        if (o.AtFrame is not null && o.Screenshot is null)
-        {
-            return "--at-frame needs --screenshot FILE.";
-        }
-
-        if (o.Screenshot is not null && o.Headless)
-        {
-            return "--screenshot needs a window; it cannot be used with --headless.";
-        }
-
-        if (o.AtFrame is int at && o.Frames is int frames && at > frames)
-        {
-            return $"--at-frame {at} is after the last frame (--frames {frames}).";
-        }
-
-        return null;
-    }
-
-    private static string? Positive(string name, string value, out int result) => Whole(name, value, 1, out result);
-
-    private static string? Whole(string name, string value, int min, out int result)
-    {
-        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result) && result >= min)
-        {
-            return null;
-        }
-
-        return min switch
-        {
-            int.MinValue => $"{name} needs a whole number, got '{value}'.",
-            0 => $"{name} needs a whole number of 0 or more, got '{value}'.",
-            _ => $"{name} needs a whole number of {min} or more, got '{value}'.",
-        };
-    }
-
-    private static string? Path(string name, string value) =>
-        string.IsNullOrWhiteSpace(value) ? $"{name} needs a path, got an empty one." : null;
 }

@@ -15,6 +15,11 @@ public static class DesktopProgram
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
         var parsed = CommandLineParser.Parse(args);
+        if (parsed.Reply is not null)
+        {
+            return parsed.Reply(stdout, stderr);
+        }
+
         if (!parsed.Ok)
         {
             stderr.WriteLine("SplashSquad: " + parsed.Error);
@@ -23,11 +28,6 @@ public static class DesktopProgram
         }
 
         var options = parsed.Options!;
-        if (options.Help)
-        {
-            stdout.Write(Usage.Text);
-            return Done;
-        }
 
         using var session = GameSession.Create(options, new TextWriterLogSink(stderr, options.Verbose), out var error);
         if (session is null)

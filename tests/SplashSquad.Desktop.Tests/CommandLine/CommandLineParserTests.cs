@@ -64,17 +64,31 @@ public class CommandLineParserTests
     }
 
     [Theory]
-    [InlineData("--help", true)]
-    [InlineData("--help --frames x", true)]
-    [InlineData("--headless --help", true)]
-    [InlineData("--frames x --help", false)]
-    public void Help_ends_the_reading_of_the_options(string args, bool help) =>
-        Assert.Equal(help, CommandLineParser.Parse(args.Split(' ')).Options?.Help ?? false);
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--help --frames x")]
+    [InlineData("--headless --help")]
+    [InlineData("--frames x --help")]
+    public void Help_wins_over_every_other_option_and_mistake(string args)
+    {
+        var r = CommandLineParser.Parse(args.Split(' '));
+
+        Assert.Null(r.Error);
+        Assert.Contains("--screenshot <FILE>", Reply(r), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shell_asks_for_completions_through_the_suggest_directive()
+    {
+        var r = CommandLineParser.Parse(["[suggest:4]", "--fr"]);
+
+        Assert.Equal("--frames", Reply(r).Trim());
+    }
 
     [Theory]
-    [InlineData("--frobnicate", "Unknown option '--frobnicate'")]
-    [InlineData("frames", "Unexpected argument 'frames'")]
-    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frobnicate", "Unrecognized command or argument '--frobnicate'")]
+    [InlineData("frames", "Unrecognized command or argument 'frames'")]
+    [InlineData("--frames", "Required argument missing for option: '--frames'")]
     [InlineData("--frames abc", "--frames needs a whole number of 1 or more, got 'abc'")]
     [InlineData("--frames 0", "--frames needs a whole number of 1 or more, got '0'")]
     [InlineData("--frames 1.5", "--frames needs a whole number of 1 or more, got '1.5'")]
@@ -83,8 +97,8 @@ public class CommandLineParserTests
     [InlineData("--seed twelve", "--seed needs a whole number, got 'twelve'")]
     [InlineData("--set novalue", "--set needs KEY=VALUE, got 'novalue'")]
     [InlineData("--set =5", "--set needs KEY=VALUE, got '=5'")]
-    [InlineData("--headless=yes", "--headless takes no value")]
-    [InlineData("--frames 5 --frames 6", "--frames is given more than once")]
+    [InlineData("--headless=yes", "Unrecognized command or argument 'yes'")]
+    [InlineData("--frames 5 --frames 6", "Option '--frames' expects a single argument but 2 were provided")]
     [InlineData("--screenshot a.png", "--screenshot needs --at-frame N")]
     [InlineData("--at-frame 3", "--at-frame needs --screenshot FILE")]
     [InlineData("--headless --screenshot a.png --at-frame 3", "--screenshot needs a window")]
@@ -108,9 +122,21 @@ public class CommandLineParserTests
     [Fact]
     public void The_help_text_names_every_option()
     {
-        foreach (var name in new[] { "--headless", "--frames", "--data-dir", "--seed", "--scene", "--matches", "--set", "--autoplay", "--screenshot", "--at-frame", "--report", "--help" })
+        var help = Reply(CommandLineParser.Parse(["--help"]));
+
+        foreach (var name in new[] { "--headless", "--frames", "--data-dir", "--seed", "--scene", "--matches", "--set", "--autoplay", "--screenshot", "--at-frame", "--report", "--verbose", "--help" })
         {
-            Assert.Contains(name, Usage.Text, StringComparison.Ordinal);
+            Assert.Contains(name, help, StringComparison.Ordinal);
         }
+
+        Assert.Contains("Exit codes: 0 done", help, StringComparison.Ordinal);
+    }
+
+    private static string Reply(ParseResult r)
+    {
+        Assert.NotNull(r.Reply);
+        using var output = new StringWriter();
+        Assert.Equal(0, r.Reply(output, TextWriter.Null));
+        return output.ToString();
     }
 }

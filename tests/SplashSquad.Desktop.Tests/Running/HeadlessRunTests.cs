@@ -109,7 +109,7 @@ public class HeadlessRunTests
         var (code, output, _) = Run("--help");
 
         Assert.Equal(0, code);
-        Assert.Contains("--screenshot FILE", output, StringComparison.Ordinal);
+        Assert.Contains("--screenshot <FILE>", output, StringComparison.Ordinal);
     }
 
     [Fact]
