@@ -7,12 +7,17 @@ namespace SplashSquad.Kit.Tests;
 public class PhysicsIndexTests
 {
     [Theory]
-    [InlineData(1, 3)]
-    [InlineData(9, 10)]
-    public void Grid_queries_find_what_testing_every_collider_finds(int seed, int perSide)
+    [InlineData(1, 3, 1)]
+    [InlineData(9, 10, 1)]
+    [InlineData(4, 12, 400)]
+    public void Grid_queries_find_what_testing_every_collider_finds(int seed, int perSide, int frames)
     {
         using var battle = new Battle(seed, perSide);
-        battle.Step();
+        for (var f = 0; f < frames; f++)
+        {
+            battle.Step();
+        }
+
         var physics = KitPhysics.For(battle.World);
         var random = new Random(seed);
         var a = new List<Collider>();
@@ -43,6 +48,62 @@ public class PhysicsIndexTests
             foreach (var c in b)
             {
                 Assert.Contains(c, a);
+            }
+        }
+    }
+
+    [Fact]
+    public void Characters_that_moved_this_frame_are_still_met_where_they_are_now()
+    {
+        using var battle = new Battle(3, 4);
+        var physics = KitPhysics.For(battle.World);
+        var runner = battle.TeamA[0];
+        var start = runner.Transform.Position;
+
+        // Just short of a cell edge when the index is built, just past it when asked again.
+        var edge = MathF.Ceiling(start.X / MovingIndex.CellSize) * MovingIndex.CellSize;
+        runner.Transform.Position = start with { X = edge - 0.5f };
+        Assert.True(physics.Raycast(runner.Transform.Position + new Vector3(0f, 1f, -1.2f), Vector3.UnitZ, out var before, 2.4f, Layers.All, null));
+        runner.Transform.Position = start with { X = edge + 0.45f };
+        var ray = physics.Raycast(runner.Transform.Position + new Vector3(0f, 1f, -1.2f), Vector3.UnitZ, out var hit, 2.4f, Layers.All, null);
+        var touching = new List<Collider>();
+        physics.Overlap(runner.Transform.Position + new Vector3(0f, 1f, 0f), 0.2f, touching, Layers.All);
+
+        Assert.Same(runner.Capsule, before.Collider);
+        Assert.True(ray);
+        Assert.Same(runner.Capsule, hit.Collider);
+        Assert.Contains(runner.Capsule!, touching);
+    }
+
+    [Theory]
+    [InlineData(2, 6)]
+    [InlineData(5, 20)]
+    public void Actors_near_a_line_include_everyone_within_reach_of_it(int seed, int perSide)
+    {
+        using var battle = new Battle(seed, perSide);
+        for (var f = 0; f < 300; f++)
+        {
+            battle.Step();
+        }
+
+        var index = KitPhysics.For(battle.World).Moving;
+        var random = new Random(seed);
+        var found = new List<Actor>();
+        for (var i = 0; i < 500; i++)
+        {
+            var a = new Vector3(Next(random, battle.Width), 1f, Next(random, battle.Length));
+            var b = i % 4 == 0 ? a : new Vector3(Next(random, battle.Width), 1f, Next(random, battle.Length));
+            var reach = (float)random.NextDouble() * 12f;
+            found.Clear();
+            index.ActorsNear(a, b, reach, found);
+            foreach (var m in battle.Everyone)
+            {
+                var p = m.Transform.Position;
+                var q = Shapes.ClosestOnSegment(new Vector3(a.X, 0f, a.Z), new Vector3(b.X, 0f, b.Z), new Vector3(p.X, 0f, p.Z));
+                if (Vector2.Distance(new Vector2(q.X, q.Z), new Vector2(p.X, p.Z)) <= reach)
+                {
+                    Assert.Contains(m.GetComponent<Actor>()!, found);
+                }
             }
         }
     }

@@ -20,6 +20,12 @@ public sealed class PhysicsWorld
 
     public int DynamicCount => dynamicColliders.Count;
 
+    /// <summary>The enabled colliders that are not static, for an index of moving things kept elsewhere.</summary>
+    public IReadOnlyList<Collider> DynamicColliders => dynamicColliders;
+
+    /// <summary>Changes whenever a collider joins or leaves <see cref="DynamicColliders"/>.</summary>
+    public int DynamicVersion { get; private set; }
+
     /// <summary>Edge of one grid cell in world units; changing it re-indexes the static colliders.</summary>
     public float StaticCellSize
     {
@@ -37,9 +43,12 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>The nearest hit, skipping <paramref name="ignore"/>'s tree, within <paramref name="maxDistance"/> on a layer in <paramref name="layerMask"/>.</summary>
+    /// <summary>
+    /// The nearest hit, skipping <paramref name="ignore"/>'s tree, within <paramref name="maxDistance"/> on a layer in
+    /// <paramref name="layerMask"/>; with <paramref name="moving"/> off only static colliders are met.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.All, Transform? ignore = null)
+        int layerMask = Layers.All, Transform? ignore = null, bool moving = true)
     {
         hit = default;
         var lenSq = direction.LengthSquared();
@@ -58,7 +67,7 @@ public sealed class PhysicsWorld
             Best = maxDistance,
         };
         statics.Raycast(ref q);
-        for (var i = 0; i < dynamicColliders.Count; i++)
+        for (var i = 0; moving && i < dynamicColliders.Count; i++)
         {
             q.Test(dynamicColliders[i]);
         }
@@ -72,13 +81,16 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    /// <summary>Adds to <paramref name="results"/> every collider touching the sphere (triggers too); returns how many.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All)
+    /// <summary>
+    /// Adds to <paramref name="results"/> every collider touching the sphere (triggers too); returns how many. With
+    /// <paramref name="moving"/> off only static colliders are met.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All, bool moving = true)
     {
         var before = results.Count;
         var q = new SphereQuery(center, radius, layerMask, NextStamp(), results);
         statics.Overlap(in q);
-        for (var i = 0; i < dynamicColliders.Count; i++)
+        for (var i = 0; moving && i < dynamicColliders.Count; i++)
         {
             q.Test(dynamicColliders[i]);
         }
@@ -107,6 +119,7 @@ public sealed class PhysicsWorld
         else
         {
             dynamicColliders.Add(c);
+            DynamicVersion++;
         }
     }
 
@@ -119,6 +132,7 @@ public sealed class PhysicsWorld
         else
         {
             dynamicColliders.Remove(c);
+            DynamicVersion++;
         }
     }
 

@@ -9,6 +9,9 @@ public sealed class ActorRegistry
 
     public IReadOnlyList<Actor> Actors => actors;
 
+    /// <summary>Changes whenever an actor joins or leaves.</summary>
+    public int Version { get; private set; }
+
     public static ActorRegistry For(World world)
     {
         var r = world.Services.Get<ActorRegistry>();
@@ -41,8 +44,15 @@ public sealed class ActorRegistry
         if (!actors.Contains(a))
         {
             actors.Add(a);
+            Version++;
         }
     }
 
-    internal void Remove(Actor a) => actors.Remove(a);
+    internal void Remove(Actor a)
+    {
+        if (actors.Remove(a))
+        {
+            Version++;
+        }
+    }
 }

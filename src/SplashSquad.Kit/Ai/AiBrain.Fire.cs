@@ -125,10 +125,12 @@ public partial class AiBrain
 
     private bool FriendInLine(Vector3 from, Vector3 to, float spreadSlope)
     {
-        var actors = ActorRegistry.For(World).Actors;
-        for (var i = 0; i < actors.Count; i++)
+        // Wide enough for the clearance, the spread at the far end and a body.
+        around.Clear();
+        physics!.Moving.ActorsNear(from, to, FriendClearance + ((to - from).Length() * spreadSlope) + 1f, around);
+        for (var i = 0; i < around.Count; i++)
         {
-            var other = actors[i];
+            var other = around[i];
             if (other == actor || actor is null || other.IsOpponentOf(actor) || !other.IsInFight || other.Motor is null)
             {
                 continue;

@@ -59,6 +59,8 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
     public int SightMask = Layers.All;
 
     private readonly List<Collider> nearby = [];
+    private readonly List<Actor> around = [];
+    private readonly List<Sighting> sighted = [];
     private CharacterMotor? motor;
     private ThirdPersonController? controller;
     private Actor? actor;
@@ -147,6 +149,8 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
         aiming = GetComponent<AiAiming>();
         physics = KitPhysics.For(World);
         nearby.Capacity = Math.Max(nearby.Capacity, 128);
+        around.Capacity = Math.Max(around.Capacity, 128);
+        sighted.Capacity = Math.Max(sighted.Capacity, 128);
         if (controller is not null)
         {
             controller.UpdatesItself = false;
@@ -260,19 +264,18 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
         var eye = motor!.EyePosition;
         var forward = KitAngles.DirectionOfHeading(motor.Heading);
         var halfCone = MathF.Cos(ViewAngle * 0.5f * Angles.Deg2Rad);
-        Actor? best = null;
-        var bestScore = float.MaxValue;
-        var actors = ActorRegistry.For(World).Actors;
-        for (var i = 0; i < actors.Count; i++)
+        around.Clear();
+        physics!.Moving.ActorsNear(eye, eye, ViewDistance, around);
+        sighted.Clear();
+        for (var i = 0; i < around.Count; i++)
         {
-            var other = actors[i];
+            var other = around[i];
             if (other == actor || !other.IsInFight || actor is null || !actor.IsOpponentOf(other) || other.Motor is null)
             {
                 continue;
             }
 
-            var chest = other.Motor.ChestPosition;
-            var to = chest - eye;
+            var to = other.Motor.ChestPosition - eye;
             var dist = to.Length();
             if (dist > ViewDistance || dist < 1e-3f)
             {
@@ -287,16 +290,19 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
                 continue;
             }
 
-            if (!HasLineOfSight(eye, to / dist, dist, other.Motor))
-            {
-                continue;
-            }
+            sighted.Add(new Sighting(other == Target ? dist * 0.75f : dist, dist, other));
+        }
 
-            var score = other == Target ? dist * 0.75f : dist;
-            if (score < bestScore)
+        // Nearest first: the first one in clear sight is the pick, the rest need no ray.
+        Sighting.SortByScore(sighted);
+        Actor? best = null;
+        for (var i = 0; i < sighted.Count && best is null; i++)
+        {
+            var s = sighted[i];
+            var to = s.Actor.Motor!.ChestPosition - eye;
+            if (HasLineOfSight(eye, to / s.Distance, s.Distance, s.Actor.Motor))
             {
-                bestScore = score;
-                best = other;
+                best = s.Actor;
             }
         }
 

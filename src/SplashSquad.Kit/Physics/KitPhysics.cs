@@ -5,9 +5,9 @@ using SplashSquad.Engine.Physics;
 namespace SplashSquad.Kit;
 
 /// <summary>
-/// The kit's ray casts and overlaps for one world: the engine's (static geometry in its grid). With
-/// <see cref="UseIndex"/> off every query tests every collider instead, the reference the benchmark
-/// measures the grid against.
+/// The kit's ray casts and overlaps for one world: static geometry in the engine's grid, moving
+/// characters in the kit's <see cref="MovingIndex"/>. With <see cref="UseIndex"/> off every query
+/// tests every collider instead, the reference the benchmark measures the indexes against.
 /// </summary>
 public sealed class KitPhysics
 {
@@ -18,10 +18,17 @@ public sealed class KitPhysics
     private readonly List<Collider> all = [];
     private long gatheredFrame = -1;
 
-    private KitPhysics(World world) => this.world = world;
+    private KitPhysics(World world)
+    {
+        this.world = world;
+        Moving = new MovingIndex(world);
+    }
 
     /// <summary>Use the engine's spatial index; off tests every collider for every query.</summary>
     public bool UseIndex { get; set; } = true;
+
+    /// <summary>Characters and moving colliders near a place, for the AI's look-around and line of fire.</summary>
+    public MovingIndex Moving { get; }
 
     /// <summary>Ray casts asked so far (for the benchmark).</summary>
     public long RayCount { get; private set; }
@@ -42,21 +49,32 @@ public sealed class KitPhysics
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Transform? ignore)
     {
         RayCount++;
-        if (UseIndex)
-        {
-            return world.Physics.Raycast(origin, direction, out hit, maxDistance, layerMask, ignore);
-        }
-
         hit = default;
         var lenSq = direction.LengthSquared();
-        if (lenSq < 1e-12f || maxDistance <= 0f)
+        if (lenSq < 1e-12f || maxDistance <= 0f || !float.IsFinite(origin.X + origin.Y + origin.Z))
         {
             return false;
         }
 
-        Gather();
         var dir = direction / MathF.Sqrt(lenSq);
-        var best = maxDistance;
+        if (UseIndex)
+        {
+            var found = world.Physics.Raycast(origin, dir, out hit, maxDistance, layerMask, ignore, moving: false);
+            var best = found ? hit.Distance : maxDistance;
+            var collider = found ? hit.Collider : null;
+            var normal = hit.Normal;
+            Moving.Raycast(origin, dir, layerMask, ignore, ref best, ref collider, ref normal);
+            if (collider is null)
+            {
+                return false;
+            }
+
+            hit = new RaycastHit { Collider = collider, Distance = best, Normal = normal, Point = origin + (dir * best) };
+            return true;
+        }
+
+        Gather();
+        var nearest = maxDistance;
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
         for (var i = 0; i < all.Count; i++)
@@ -67,9 +85,9 @@ public sealed class KitPhysics
                 continue;
             }
 
-            if (c.Raycast(origin, dir, best, out var d, out var n) && (d < best || bestCollider is null))
+            if (c.Raycast(origin, dir, nearest, out var d, out var n) && (d < nearest || bestCollider is null))
             {
-                best = d;
+                nearest = d;
                 bestCollider = c;
                 bestNormal = n;
             }
@@ -80,7 +98,7 @@ public sealed class KitPhysics
             return false;
         }
 
-        hit = new RaycastHit { Collider = bestCollider, Distance = best, Normal = bestNormal, Point = origin + (dir * best) };
+        hit = new RaycastHit { Collider = bestCollider, Distance = nearest, Normal = bestNormal, Point = origin + (dir * nearest) };
         return true;
     }
 
@@ -89,7 +107,7 @@ public sealed class KitPhysics
     {
         if (UseIndex)
         {
-            return world.Physics.OverlapSphere(center, radius, results, layerMask);
+            return world.Physics.OverlapSphere(center, radius, results, layerMask, moving: false) + Moving.Overlap(center, radius, results, layerMask);
         }
 
         Gather();

@@ -1,0 +1,385 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Physics;
+
+namespace SplashSquad.Kit;
+
+/// <summary>
+/// The moving colliders (character capsules) and the actors of a world, hashed into cells over the
+/// ground plane, so sight lines, a capsule's push-out and the friend-in-line test meet only the
+/// characters near them instead of everyone. It is rebuilt at the first query of a frame (or when a
+/// collider or actor comes or goes); every entry is widened by <see cref="Slack"/>, the most a
+/// character moves within one frame, and candidates are always tested where they are now.
+/// </summary>
+internal sealed class MovingIndex
+{
+    public const float CellSize = 4f;
+
+    /// <summary>Sprint speed times the longest frame, with room to spare.</summary>
+    public const float Slack = 1.5f;
+
+    private const int BucketCount = 256;
+
+    private readonly World world;
+    private readonly Bucket colliderCells = new();
+    private readonly Bucket actorCells = new();
+    private Collider[] colliders = new Collider[64];
+    private int[] colliderStamps = new int[64];
+    private int colliderCount;
+    private Actor[] actors = new Actor[64];
+    private int[] actorStamps = new int[64];
+    private int actorCount;
+    private Vector2 contentMin, contentMax;
+    private long builtFrame = -1;
+    private int builtColliderVersion = -1;
+    private int builtActorVersion = -1;
+    private int stamp;
+
+    public MovingIndex(World world) => this.world = world;
+
+    /// <summary>Tests the moving colliders along the ray, keeping the nearest hit in <paramref name="best"/>/<paramref name="hit"/>.</summary>
+    public void Raycast(Vector3 origin, Vector3 dir, int layerMask, Transform? ignore, ref float best, ref Collider? hit, ref Vector3 normal)
+    {
+        Refresh();
+        if (colliderCount == 0)
+        {
+            return;
+        }
+
+        var s = NextStamp();
+        var length = MathF.Min(best, ClipLength(origin, dir, best));
+        if (length < 0f)
+        {
+            return;
+        }
+
+        // Walk the cells under the ray (2D DDA), nearest first.
+        var cx = Cell(origin.X);
+        var cz = Cell(origin.Z);
+        var stepX = Step(dir.X, origin.X, cx, out var tMaxX, out var tDeltaX);
+        var stepZ = Step(dir.Z, origin.Z, cz, out var tMaxZ, out var tDeltaZ);
+        var guard = 0;
+        while (guard++ < 4096)
+        {
+            var list = colliderCells.At(cx, cz);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var e = list[i];
+                if (colliderStamps[e] == s)
+                {
+                    continue;
+                }
+
+                colliderStamps[e] = s;
+                var c = colliders[e];
+                if (c.IsTrigger || !c.IsActiveAndEnabled || !Layers.InMask(c.Layer, layerMask) || (ignore is not null && c.Transform.IsChildOf(ignore)))
+                {
+                    continue;
+                }
+
+                if (c.Raycast(origin, dir, best, out var d, out var n) && (d < best || hit is null))
+                {
+                    best = d;
+                    hit = c;
+                    normal = n;
+                }
+            }
+
+            var exit = MathF.Min(tMaxX, tMaxZ);
+            if (best <= exit || exit > length)
+            {
+                return;
+            }
+
+            if (tMaxX < tMaxZ)
+            {
+                cx += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                cz += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+        }
+    }
+
+    /// <summary>Adds every moving collider touching the sphere (triggers too); returns how many.</summary>
+    public int Overlap(Vector3 center, float radius, List<Collider> results, int layerMask)
+    {
+        Refresh();
+        var before = results.Count;
+        var s = NextStamp();
+        var r2 = radius * radius;
+        if (!CellRange(center.X - radius, center.Z - radius, center.X + radius, center.Z + radius, out var x0, out var z0, out var x1, out var z1))
+        {
+            for (var e = 0; e < colliderCount; e++)
+            {
+                TestOverlap(e, center, r2, layerMask, results);
+            }
+
+            return results.Count - before;
+        }
+
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var list = colliderCells.At(x, z);
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var e = list[i];
+                    if (colliderStamps[e] != s)
+                    {
+                        colliderStamps[e] = s;
+                        TestOverlap(e, center, r2, layerMask, results);
+                    }
+                }
+            }
+        }
+
+        return results.Count - before;
+    }
+
+    /// <summary>
+    /// Adds the actors that may stand within <paramref name="reach"/> of the segment on the ground
+    /// plane (a point is a segment of no length). Callers test each where it is now.
+    /// </summary>
+    public void ActorsNear(Vector3 from, Vector3 to, float reach, List<Actor> results)
+    {
+        Refresh();
+        var s = NextStamp();
+        var r = reach + Slack;
+        if (!CellRange(MathF.Min(from.X, to.X) - r, MathF.Min(from.Z, to.Z) - r, MathF.Max(from.X, to.X) + r, MathF.Max(from.Z, to.Z) + r,
+                out var x0, out var z0, out var x1, out var z1))
+        {
+            for (var e = 0; e < actorCount; e++)
+            {
+                results.Add(actors[e]);
+            }
+
+            return;
+        }
+
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var list = actorCells.At(x, z);
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var e = list[i];
+                    if (actorStamps[e] != s)
+                    {
+                        actorStamps[e] = s;
+                        results.Add(actors[e]);
+                    }
+                }
+            }
+        }
+    }
+
+    private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e6f, 1e6f) / CellSize);
+
+    private static int Step(float d, float origin, int cell, out float tMax, out float tDelta)
+    {
+        if (d == 0f)
+        {
+            tMax = float.PositiveInfinity;
+            tDelta = float.PositiveInfinity;
+            return 0;
+        }
+
+        var step = d > 0f ? 1 : -1;
+        tMax = (((cell + (step > 0 ? 1 : 0)) * CellSize) - origin) / d;
+        tDelta = CellSize / MathF.Abs(d);
+        return step;
+    }
+
+    // How far along the ray the indexed content lies; negative when the ray misses it.
+    private float ClipLength(Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        var t0 = 0f;
+        var t1 = maxDistance;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var o = axis == 0 ? origin.X : origin.Z;
+            var d = axis == 0 ? dir.X : dir.Z;
+            var min = axis == 0 ? contentMin.X : contentMin.Y;
+            var max = axis == 0 ? contentMax.X : contentMax.Y;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < min || o > max)
+                {
+                    return -1f;
+                }
+
+                continue;
+            }
+
+            var ta = (min - o) / d;
+            var tb = (max - o) / d;
+            t0 = MathF.Max(t0, MathF.Min(ta, tb));
+            t1 = MathF.Min(t1, MathF.Max(ta, tb));
+        }
+
+        return t0 > t1 ? -1f : t1;
+    }
+
+    // The cells covering a rectangle, or false when that is more cells than testing everything costs.
+    private static bool CellRange(float minX, float minZ, float maxX, float maxZ, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Cell(minX);
+        z0 = Cell(minZ);
+        x1 = Cell(maxX);
+        z1 = Cell(maxZ);
+        return ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) <= BucketCount;
+    }
+
+    private void TestOverlap(int e, Vector3 center, float r2, int layerMask, List<Collider> results)
+    {
+        var c = colliders[e];
+        if (c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (c.ClosestPoint(center) - center).LengthSquared() <= r2)
+        {
+            results.Add(c);
+        }
+    }
+
+    private int NextStamp()
+    {
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(colliderStamps);
+            Array.Clear(actorStamps);
+            stamp = 1;
+        }
+
+        return stamp;
+    }
+
+    private void Refresh()
+    {
+        var registry = ActorRegistry.For(world);
+        var physics = world.Physics;
+        if (builtFrame == world.Clock.FrameCount && builtColliderVersion == physics.DynamicVersion && builtActorVersion == registry.Version)
+        {
+            return;
+        }
+
+        builtFrame = world.Clock.FrameCount;
+        builtColliderVersion = physics.DynamicVersion;
+        builtActorVersion = registry.Version;
+        colliderCells.Clear();
+        actorCells.Clear();
+
+        var moving = physics.DynamicColliders;
+        colliderCount = moving.Count;
+        Fit(ref colliders, colliderCount);
+        Fit(ref colliderStamps, colliderCount);
+        var any = false;
+        for (var e = 0; e < colliderCount; e++)
+        {
+            var c = moving[e];
+            var b = c.WorldBounds.Expanded(Slack);
+            colliders[e] = c;
+            var min = new Vector2(b.Min.X, b.Min.Z);
+            var max = new Vector2(b.Max.X, b.Max.Z);
+            contentMin = any ? Vector2.Min(contentMin, min) : min;
+            contentMax = any ? Vector2.Max(contentMax, max) : max;
+            any = true;
+            if (CellRange(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, out var x0, out var z0, out var x1, out var z1))
+            {
+                colliderCells.Add(e, x0, z0, x1, z1);
+            }
+            else
+            {
+                colliderCells.AddEverywhere(e);
+            }
+        }
+
+        var all = registry.Actors;
+        actorCount = all.Count;
+        Fit(ref actors, actorCount);
+        Fit(ref actorStamps, actorCount);
+        for (var e = 0; e < actorCount; e++)
+        {
+            var a = all[e];
+            actors[e] = a;
+            var p = a.Transform.Position;
+            var x = Cell(p.X);
+            var z = Cell(p.Z);
+            actorCells.Add(e, x, z, x, z);
+        }
+    }
+
+    private static void Fit<T>(ref T[] array, int count)
+    {
+        if (array.Length < count)
+        {
+            array = new T[Math.Max(count, array.Length * 2)];
+        }
+    }
+
+    /// <summary>Entry numbers by cell, cells hashed into a fixed table; cells sharing a bucket only add candidates.</summary>
+    private sealed class Bucket
+    {
+        private readonly List<int>[] lists = new List<int>[BucketCount];
+        private readonly List<int> used = new(BucketCount);
+
+        public Bucket()
+        {
+            for (var i = 0; i < lists.Length; i++)
+            {
+                lists[i] = new List<int>(16);
+            }
+        }
+
+        public List<int> At(int x, int z) => lists[Hash(x, z)];
+
+        public void Add(int entry, int x0, int z0, int x1, int z1)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var h = Hash(x, z);
+                    var list = lists[h];
+                    if (list.Count == 0)
+                    {
+                        used.Add(h);
+                    }
+
+                    if (list.Count == 0 || list[^1] != entry)
+                    {
+                        list.Add(entry);
+                    }
+                }
+            }
+        }
+
+        public void AddEverywhere(int entry)
+        {
+            for (var h = 0; h < lists.Length; h++)
+            {
+                if (lists[h].Count == 0)
+                {
+                    used.Add(h);
+                }
+
+                lists[h].Add(entry);
+            }
+        }
+
+        public void Clear()
+        {
+            for (var i = 0; i < used.Count; i++)
+            {
+                lists[used[i]].Clear();
+            }
+
+            used.Clear();
+        }
+
+        private static int Hash(int x, int z) => (int)(((uint)(x * 73856093) ^ (uint)(z * 19349663)) & (BucketCount - 1));
+    }
+}
