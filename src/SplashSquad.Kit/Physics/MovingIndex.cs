@@ -11,7 +11,7 @@ namespace SplashSquad.Kit;
 /// collider or actor comes or goes); every entry is widened by <see cref="Slack"/>, the most a
 /// character moves within one frame, and candidates are always tested where they are now.
 /// </summary>
-internal sealed class MovingIndex
+public sealed class MovingIndex
 {
     public const float CellSize = 4f;
 
@@ -35,7 +35,7 @@ internal sealed class MovingIndex
     private int builtActorVersion = -1;
     private int stamp;
 
-    public MovingIndex(World world) => this.world = world;
+    internal MovingIndex(World world) => this.world = world;
 
     /// <summary>Tests the moving colliders along the ray, keeping the nearest hit in <paramref name="best"/>/<paramref name="hit"/>.</summary>
     public void Raycast(Vector3 origin, Vector3 dir, int layerMask, Transform? ignore, ref float best, ref Collider? hit, ref Vector3 normal)
