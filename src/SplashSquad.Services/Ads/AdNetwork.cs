@@ -7,8 +7,9 @@ namespace SplashSquad.Services.Ads;
 /// A simulated advertising network, all local (no network traffic). Loads end after
 /// <see cref="LoadSeconds"/> of real time, in a later frame, and fail while <see cref="FailLoads"/> is
 /// set or before <see cref="Initialize"/>. A show asked for while its ad loads happens when the load
-/// ends (nothing shows if it fails). Banners are drawn as marked placeholders; full-screen ads and
-/// rewarded videos are an overlay with a close button, on canvases above every screen.
+/// ends (nothing shows if it fails). Banners are drawn as marked placeholders; full-screen ads (closable
+/// after a short countdown) and rewarded videos (with a progress bar) are an overlay with a close button,
+/// on canvases above every screen.
 /// </summary>
 public sealed class AdNetwork
 {
@@ -22,6 +23,7 @@ public sealed class AdNetwork
     private FullScreenAdOverlay? overlay;
     private AdUnit? showing;
     private float rewardLeft;
+    private float closeLeft;
     private bool rewardEarned;
 
     public AdNetwork(World world) => this.world = world;
@@ -52,6 +54,9 @@ public sealed class AdNetwork
 
     /// <summary>Real seconds a rewarded video runs before it pays.</summary>
     public float RewardedSeconds { get; set; } = 5f;
+
+    /// <summary>Real seconds a full-screen advertisement stays up before its close button comes.</summary>
+    public float InterstitialCloseSeconds { get; set; } = 3f;
 
     public bool IsFullScreenShowing => showing is not null;
 
@@ -117,6 +122,19 @@ public sealed class AdNetwork
         {
             unit.WantShown = false;
             unit.View?.SetActive(false);
+        }
+    }
+
+    /// <summary>Hides every banner (a scene's banners end with it; the next scene shows its own).</summary>
+    public void HideAllBanners()
+    {
+        foreach (var unit in units.Values)
+        {
+            if (unit.Format == AdFormat.Banner)
+            {
+                unit.WantShown = false;
+                unit.View?.SetActive(false);
+            }
         }
     }
 
@@ -219,10 +237,16 @@ public sealed class AdNetwork
             }
         }
 
+        if (showing is { Format: AdFormat.Interstitial } && closeLeft > 0f)
+        {
+            closeLeft = MathF.Max(0f, closeLeft - world.Clock.UnscaledDeltaTime);
+            Overlay().ShowCloseIn(closeLeft);
+        }
+
         if (showing is { Format: AdFormat.Rewarded } video && !rewardEarned)
         {
             rewardLeft = MathF.Max(0f, rewardLeft - world.Clock.UnscaledDeltaTime);
-            Overlay().ShowCountdown(rewardLeft);
+            Overlay().ShowVideo(rewardLeft, RewardedSeconds);
             if (rewardLeft <= 0f)
             {
                 rewardEarned = true;
@@ -268,12 +292,18 @@ public sealed class AdNetwork
         unit.WantShown = false;
         showing = unit;
         rewardLeft = MathF.Max(0f, RewardedSeconds);
+        closeLeft = MathF.Max(0f, InterstitialCloseSeconds);
         rewardEarned = false;
         var o = Overlay();
-        o.Open(unit.Format, unit.UnitId);
+        o.Open(unit.Format, unit.UnitId, UserConsent);
         if (unit.Format == AdFormat.Rewarded)
         {
-            o.ShowCountdown(rewardLeft);
+            o.ShowVideo(rewardLeft, RewardedSeconds);
+            o.AllowClose(true);
+        }
+        else
+        {
+            o.ShowCloseIn(closeLeft);
         }
 
         FullScreenOpened?.Invoke(unit.Format, unit.UnitId);

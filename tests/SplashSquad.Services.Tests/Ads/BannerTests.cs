@@ -44,6 +44,21 @@ public sealed class BannerTests : IDisposable
     }
 
     [Fact]
+    public void Hiding_all_banners_takes_shown_and_loading_ones_down()
+    {
+        Loaded("shown", AdPosition.Top);
+        ads.RequestBanner("loading", Standard, AdPosition.Bottom);
+        ads.ShowBanner("loading");
+
+        ads.HideAllBanners();
+        w.StepSeconds(1f);
+
+        Assert.Equal(0, ads.VisibleBannerCount);
+        ads.ShowBanner("shown");
+        Assert.True(ads.IsBannerVisible("shown"));
+    }
+
+    [Fact]
     public void A_banner_hidden_while_loading_stays_hidden()
     {
         ads.RequestBanner("unit", Standard, AdPosition.Top);

@@ -38,6 +38,39 @@ public sealed class FullScreenAdTests : IDisposable
     }
 
     [Fact]
+    public void An_advertisement_can_be_closed_only_after_its_countdown()
+    {
+        Opened(AdFormat.Interstitial, "inter");
+        var overlay = w.World.FindObjectOfType<FullScreenAdOverlay>()!;
+        Assert.False(overlay.CanClose);
+        Assert.Equal("Close in 3 s", overlay.CountdownText);
+
+        w.StepSeconds(ads.InterstitialCloseSeconds - 0.1f);
+        Assert.False(overlay.CanClose);
+        w.World.Ui.Tap(ads.CloseButton!.Rect.Center);
+        w.Step();
+        Assert.True(ads.IsFullScreenShowing);
+
+        w.StepSeconds(0.2f);
+        Assert.True(overlay.CanClose);
+    }
+
+    [Fact]
+    public void A_rewarded_video_can_be_closed_at_once_and_fills_its_progress_bar()
+    {
+        Opened(AdFormat.Rewarded, "video");
+        var overlay = w.World.FindObjectOfType<FullScreenAdOverlay>()!;
+        Assert.True(overlay.CanClose);
+        Assert.Equal(0f, overlay.Progress, 0.02f);
+
+        w.StepSeconds(ads.RewardedSeconds / 2f);
+        Assert.Equal(0.5f, overlay.Progress, 0.02f);
+
+        w.StepSeconds(ads.RewardedSeconds);
+        Assert.Equal(1f, overlay.Progress);
+    }
+
+    [Fact]
     public void A_shown_interstitial_is_used_up()
     {
         ads.RequestInterstitial("inter");
@@ -177,6 +210,12 @@ public sealed class FullScreenAdTests : IDisposable
 
     private void ClickClose()
     {
+        // An advertisement's close button comes only after its countdown.
+        for (var i = 0; i < 600 && !ads.CloseButton!.GameObject.ActiveInHierarchy; i++)
+        {
+            w.Step();
+        }
+
         var rect = ads.CloseButton!.Rect;
         w.World.Ui.Tap(rect.Center);
         w.Step();
