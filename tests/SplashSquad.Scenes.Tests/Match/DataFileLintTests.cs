@@ -12,7 +12,9 @@ public sealed class DataFileLintTests
         Assert.Contains(ChapterTable.FileName, DataFiles.Names);
         var arenaFiles = DataFiles.Names.Where(n => n.StartsWith("arenas/", StringComparison.Ordinal)).ToList();
         Assert.True(arenaFiles.Count >= 4, "at least four arenas are shipped");
-        Assert.All(DataFiles.Names, n => Assert.True(n == ChapterTable.FileName || arenaFiles.Contains(n), $"{n} is checked by nothing"));
+        Assert.All(DataFiles.Names, n => Assert.True(n == ChapterTable.FileName || n == AdSettingsFile.FileName || arenaFiles.Contains(n), $"{n} is checked by nothing"));
+        var ads = AdSettingsFile.Load();
+        Assert.All(new[] { "terms", "privacy", "moregames" }, l => Assert.True(ads.Links.ContainsKey(l), $"the link {l} is in {AdSettingsFile.FileName}"));
 
         var content = MatchContent.Load();
 
