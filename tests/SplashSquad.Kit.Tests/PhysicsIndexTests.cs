@@ -1,4 +1,5 @@
 using System.Numerics;
+using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
 using SplashSquad.Kit.Tests.Support;
 
@@ -19,14 +20,14 @@ public class PhysicsIndexTests
         }
 
         var physics = KitPhysics.For(battle.World);
-        var random = new Random(seed);
+        var random = new GameRandom(seed);
         var a = new List<Collider>();
         var b = new List<Collider>();
         for (var i = 0; i < 3000; i++)
         {
             var origin = new Vector3(Next(random, battle.Width + 4f), Next(random, 6f) + 2f, Next(random, battle.Length + 4f));
             var dir = Vector3.Normalize(new Vector3(Next(random, 2f), Next(random, 0.6f), Next(random, 2f)));
-            var reach = 1f + ((float)random.NextDouble() * 60f);
+            var reach = 1f + (random.Value * 60f);
             physics.UseIndex = true;
             var hitA = physics.Raycast(origin, dir, out var ha, reach, Layers.All, null);
             physics.UseIndex = false;
@@ -37,7 +38,7 @@ public class PhysicsIndexTests
                 Assert.Equal(hb.Distance, ha.Distance, 3);
             }
 
-            var radius = (float)random.NextDouble() * 4f;
+            var radius = random.Value * 4f;
             a.Clear();
             b.Clear();
             physics.UseIndex = true;
@@ -87,13 +88,13 @@ public class PhysicsIndexTests
         }
 
         var index = KitPhysics.For(battle.World).Moving;
-        var random = new Random(seed);
+        var random = new GameRandom(seed);
         var found = new List<Actor>();
         for (var i = 0; i < 500; i++)
         {
             var a = new Vector3(Next(random, battle.Width), 1f, Next(random, battle.Length));
             var b = i % 4 == 0 ? a : new Vector3(Next(random, battle.Width), 1f, Next(random, battle.Length));
-            var reach = (float)random.NextDouble() * 12f;
+            var reach = random.Value * 12f;
             found.Clear();
             index.ActorsNear(a, b, reach, found);
             foreach (var m in battle.Everyone)
@@ -108,5 +109,5 @@ public class PhysicsIndexTests
         }
     }
 
-    private static float Next(Random r, float span) => (float)((r.NextDouble() - 0.5) * span);
+    private static float Next(GameRandom r, float span) => r.Range(-0.5f * span, 0.5f * span);
 }

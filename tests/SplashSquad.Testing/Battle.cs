@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
@@ -10,6 +11,7 @@ namespace SplashSquad.Testing;
 /// Two AI teams on either side of a walled arena with cover blocks, built from box colliders and
 /// spawned from character templates the way a level does it. Steps fixed 1/60 s frames.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "The seeded layout keeps the arenas the fights and the benchmark were measured on.")]
 public sealed class Battle : IDisposable
 {
     public const float FrameTime = 1f / 60f;

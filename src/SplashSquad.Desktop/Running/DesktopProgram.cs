@@ -1,4 +1,5 @@
 using SplashSquad.Desktop.CommandLine;
+using SplashSquad.Engine.Logging;
 
 namespace SplashSquad.Desktop.Running;
 

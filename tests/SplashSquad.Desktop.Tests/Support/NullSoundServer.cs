@@ -38,13 +38,7 @@ public sealed class NullSoundServer : IDisposable
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         server.BeginOutputReadLine();
-        var until = DateTime.UtcNow.AddSeconds(15);
-        while (!File.Exists(Socket) && !server.HasExited && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(50);
-        }
-
-        if (!File.Exists(Socket))
+        if (!SpinWait.SpinUntil(() => File.Exists(Socket) || server.HasExited, TimeSpan.FromSeconds(15)) || !File.Exists(Socket))
         {
             throw new InvalidOperationException("The PulseAudio null sink did not start.");
         }

@@ -1,7 +1,7 @@
 namespace SplashSquad.Engine.Logging;
 
-/// <summary>Writes warnings and errors to standard error, and information too when asked.</summary>
-public sealed class ConsoleLogSink(bool verbose) : ILogSink
+/// <summary>Writes warnings and errors (and information when verbose) to a text writer, such as standard error.</summary>
+public sealed class TextWriterLogSink(TextWriter writer, bool verbose) : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
@@ -10,7 +10,7 @@ public sealed class ConsoleLogSink(bool verbose) : ILogSink
             return;
         }
 
-        Console.Error.WriteLine(level switch
+        writer.WriteLine(level switch
         {
             LogLevel.Error => "error: " + message,
             LogLevel.Warning => "warning: " + message,
