@@ -1,66 +1,73 @@
 using System.Diagnostics;
 using System.Globalization;
+using SplashSquad.Bench;
 using SplashSquad.Kit;
-using Arena = SplashSquad.Testing.Battle;
 
 namespace SplashSquad.Bench.Battle;
 
 /// <summary>
-/// Headless battle benchmark: N against N AI characters. For each size it measures a steady window
-/// (after a warm-up, with damage off so the whole window is a full fight: aiming, shooting, flying
-/// paint, hits delivered) and then plays the battle out until one side is out. Beside it, the 10v10
-/// window again with every ray and overlap tested against every collider (the brute-force reference).
+/// Headless battle benchmark on the game's own match scene: the largest chapter's arena with both
+/// teams grown to N a side (the game's characters, paint, effects, health and HUD), damage on, so
+/// deaths and pools are part of it. A whole discarded round warms everything up first; then each size
+/// is measured over a window of fighting frames, best of a few, beside the 10v10 window with every ray
+/// and overlap tested against every collider (the brute-force reference).
 /// </summary>
 public static class Program
 {
-    private const int WarmupFrames = 600;
-    private const int SteadyFrames = 600;
+    private const int Chapter = 25;
+    private const float FightAfterSeconds = 8f;
+    private const int WindowFrames = 600;
     private const int Repeats = 3;
+    private static readonly int[] Sizes = [5, 10, 20, 40];
 
     public static int Main(string[] args)
     {
         var seed = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
-        Console.WriteLine($"Splash Squad battle benchmark (seed {seed}, {SteadyFrames} steady frames after {WarmupFrames} warm-up, best of {Repeats})");
-        Console.WriteLine("case                 ms/frame   bytes/frame  gen0  rays/frame");
+        Console.WriteLine($"Splash Squad battle benchmark: chapter {Chapter}'s match, seed {seed}, {WindowFrames} frames from {FightAfterSeconds:0} s into the fight, best of {Repeats}");
+
+        // One whole round thrown away, so the first size measured is as warm as the last.
+        foreach (var n in Sizes)
+        {
+            Measure(seed, n, useIndex: true);
+        }
+
+        Measure(seed, 10, useIndex: false);
+
+        Console.WriteLine("case            ms/frame  us/character  bytes/frame  gen0  deaths  frames");
         var results = new Dictionary<string, Window>();
-        foreach (var n in new[] { 5, 10, 20 })
+        foreach (var n in Sizes)
         {
             results[$"{n}v{n}"] = Best(seed, n, useIndex: true);
             Print($"{n}v{n}", results[$"{n}v{n}"]);
         }
 
-        results["10v10 brute"] = Best(seed, 10, useIndex: false);
-        Print("10v10 brute force", results["10v10 brute"]);
-        var growth = results["10v10"].MsPerFrame / results["5v5"].MsPerFrame;
-        var vsBrute = results["10v10"].MsPerFrame / results["10v10 brute"].MsPerFrame;
-        Console.WriteLine();
-        Console.WriteLine($"10v10 / 5v5         = {growth:0.00}x (goal <= 2.5x)");
-        Console.WriteLine($"10v10 / brute force = {vsBrute:0.00}x (goal <= 0.25x)");
-        Console.WriteLine();
-        Console.WriteLine("played out           frames  seconds  ms/frame  survivors (blue-red)");
-        foreach (var n in new[] { 5, 10, 20 })
-        {
-            PlayOut(seed, n);
-        }
+        results["brute"] = Best(seed, 10, useIndex: false);
+        Print("10v10 brute", results["brute"]);
 
-        var steadyClean = true;
+        var growth10 = results["10v10"].MsPerFrame / results["5v5"].MsPerFrame;
+        var growth40 = results["40v40"].MsPerFrame / results["10v10"].MsPerFrame;
+        var vsBrute = results["10v10"].MsPerFrame / results["brute"].MsPerFrame;
+        var clean = true;
         foreach (var w in results.Values)
         {
-            steadyClean &= w.Bytes == 0 && w.Gen0 == 0;
+            clean &= w.Bytes == 0 && w.Gen0 == 0;
         }
 
-        Console.WriteLine();
-        Console.WriteLine(steadyClean ? "steady frames: 0 bytes, 0 gen-0 collections" : "steady frames ALLOCATE");
+        Console.WriteLine("Goals:");
+        Goal($"10v10 <= 2.5 x 5v5 ({growth10:0.00} x)", growth10 <= 2.5);
+        Goal($"40v40 <= 5 x 10v10 ({growth40:0.00} x)", growth40 <= 5.0);
+        Goal($"10v10 <= 0.25 x brute force ({vsBrute:0.00} x)", vsBrute <= 0.25);
+        Goal("0 bytes and 0 collections over the windows", clean);
         return 0;
     }
 
     private static Window Best(int seed, int perSide, bool useIndex)
     {
-        Window best = default;
-        for (var r = 0; r < Repeats; r++)
+        var best = Measure(seed, perSide, useIndex);
+        for (var r = 1; r < Repeats; r++)
         {
             var w = Measure(seed, perSide, useIndex);
-            if (r == 0 || w.MsPerFrame < best.MsPerFrame)
+            if (w.MsPerFrame < best.MsPerFrame)
             {
                 best = w;
             }
@@ -71,55 +78,40 @@ public static class Program
 
     private static Window Measure(int seed, int perSide, bool useIndex)
     {
-        using var battle = new Arena(seed, perSide);
-        var physics = KitPhysics.For(battle.World);
-        physics.UseIndex = useIndex;
-        foreach (var m in battle.Everyone)
+        using var match = new BenchMatch(seed, Chapter, perSide);
+        KitPhysics.For(match.World).UseIndex = useIndex;
+        match.RunUntilPlaying();
+        for (var i = 0; i < (int)(FightAfterSeconds / BenchMatch.FrameTime); i++)
         {
-            m.GetComponent<CharacterHealth>()!.DamageMultiplier = 0f;
+            match.Step();
         }
 
-        for (var i = 0; i < WarmupFrames; i++)
-        {
-            battle.Step();
-        }
-
+        var deathsBefore = match.Characters - match.Alive();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        var rays = physics.RayCount;
-        var watch = new Stopwatch();
         var gen0 = GC.CollectionCount(0);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        watch.Start();
-        for (var i = 0; i < SteadyFrames; i++)
+        var watch = Stopwatch.StartNew();
+        var frames = 0;
+        while (frames < WindowFrames && match.Built.Manager.GameplayUI!.ActiveSelf)
         {
-            battle.Step();
+            match.Step();
+            frames++;
         }
 
         watch.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        return new Window(
-            watch.Elapsed.TotalMilliseconds / SteadyFrames,
-            allocated,
-            GC.CollectionCount(0) - gen0,
-            (physics.RayCount - rays) / (double)SteadyFrames);
-    }
-
-    private static void PlayOut(int seed, int perSide)
-    {
-        using var battle = new Arena(seed, perSide);
-        var watch = Stopwatch.StartNew();
-        var ended = battle.RunUntilOneSideOut(600f);
-        watch.Stop();
-        var a = Arena.Alive(battle.TeamA);
-        var b = Arena.Alive(battle.TeamB);
-        var label = $"{perSide}v{perSide}";
-        Console.WriteLine($"{label,-20} {battle.Frames,6}  {battle.Frames * Arena.FrameTime,7:0.0}  {watch.Elapsed.TotalMilliseconds / battle.Frames,8:0.000}  {a}-{b}{(ended ? "" : " (time up)")}");
+        var collections = GC.CollectionCount(0) - gen0;
+        var deaths = match.Characters - match.Alive() - deathsBefore;
+        var ms = watch.Elapsed.TotalMilliseconds / Math.Max(1, frames);
+        return new Window(ms, ms * 1000.0 / Math.Max(1, match.Characters), allocated / (double)Math.Max(1, frames), allocated, collections, deaths, frames);
     }
 
     private static void Print(string label, Window w) =>
-        Console.WriteLine($"{label,-20} {w.MsPerFrame,8:0.000}  {w.Bytes / (double)SteadyFrames,12:0.0}  {w.Gen0,4}  {w.RaysPerFrame,10:0.0}");
+        Console.WriteLine($"{label,-14} {w.MsPerFrame,9:0.000}  {w.MicrosPerCharacter,12:0.0}  {w.BytesPerFrame,11:0.0}  {w.Gen0,4}  {w.Deaths,6}  {w.Frames,6}");
 
-    private readonly record struct Window(double MsPerFrame, long Bytes, int Gen0, double RaysPerFrame);
+    private static void Goal(string what, bool met) => Console.WriteLine($"  [{(met ? "met" : "MISSED")}] {what}");
+
+    private readonly record struct Window(double MsPerFrame, double MicrosPerCharacter, double BytesPerFrame, long Bytes, int Gen0, int Deaths, int Frames);
 }

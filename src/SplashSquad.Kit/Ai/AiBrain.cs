@@ -55,6 +55,9 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
 
     public bool HuntWhenIdle = true;
 
+    /// <summary>Lines of sight checked per look, nearest opponents first; the rest wait for the next look.</summary>
+    public int SightChecksPerLook = 8;
+
     /// <summary>Layers that block sight and shots.</summary>
     public int SightMask = Layers.All;
 
@@ -296,7 +299,8 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
         // Nearest first: the first one in clear sight is the pick, the rest need no ray.
         Sighting.SortByScore(sighted);
         Actor? best = null;
-        for (var i = 0; i < sighted.Count && best is null; i++)
+        var checks = Math.Min(sighted.Count, Math.Max(1, SightChecksPerLook));
+        for (var i = 0; i < checks && best is null; i++)
         {
             var s = sighted[i];
             var to = s.Actor.Motor!.ChestPosition - eye;

@@ -16,7 +16,7 @@ public sealed class MovingIndex
     public const float CellSize = 4f;
 
     /// <summary>Sprint speed times the longest frame, with room to spare.</summary>
-    public const float Slack = 1.5f;
+    public const float Slack = 1f;
 
     private const int BucketCount = 256;
 
@@ -24,6 +24,7 @@ public sealed class MovingIndex
     private readonly Bucket colliderCells = new();
     private readonly Bucket actorCells = new();
     private Collider[] colliders = new Collider[64];
+    private Bounds[] colliderBounds = new Bounds[64];
     private int[] colliderStamps = new int[64];
     private int colliderCount;
     private Actor[] actors = new Actor[64];
@@ -71,6 +72,11 @@ public sealed class MovingIndex
                 }
 
                 colliderStamps[e] = s;
+                if (!Crosses(origin, dir, best, colliderBounds[e]))
+                {
+                    continue;
+                }
+
                 var c = colliders[e];
                 if (c.IsTrigger || !c.IsActiveAndEnabled || !Layers.InMask(c.Layer, layerMask) || (ignore is not null && c.Transform.IsChildOf(ignore)))
                 {
@@ -196,6 +202,38 @@ public sealed class MovingIndex
         return step;
     }
 
+    // Whether the ray meets the box before maxDistance (slabs).
+    private static bool Crosses(Vector3 origin, Vector3 dir, float maxDistance, Bounds b)
+    {
+        var t0 = 0f;
+        var t1 = maxDistance;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = dir[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < b.Min[axis] || o > b.Max[axis])
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var ta = (b.Min[axis] - o) / d;
+            var tb = (b.Max[axis] - o) / d;
+            t0 = MathF.Max(t0, MathF.Min(ta, tb));
+            t1 = MathF.Min(t1, MathF.Max(ta, tb));
+            if (t0 > t1)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     // How far along the ray the indexed content lies; negative when the ray misses it.
     private float ClipLength(Vector3 origin, Vector3 dir, float maxDistance)
     {
@@ -238,6 +276,14 @@ public sealed class MovingIndex
 
     private void TestOverlap(int e, Vector3 center, float r2, int layerMask, List<Collider> results)
     {
+        // The widened box still holds the collider, so a sphere clear of it is clear of the collider.
+        var b = colliderBounds[e];
+        var nearest = Vector3.Clamp(center, b.Min, b.Max);
+        if ((nearest - center).LengthSquared() > r2)
+        {
+            return;
+        }
+
         var c = colliders[e];
         if (c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (c.ClosestPoint(center) - center).LengthSquared() <= r2)
         {
@@ -275,6 +321,7 @@ public sealed class MovingIndex
         var moving = physics.DynamicColliders;
         colliderCount = moving.Count;
         Fit(ref colliders, colliderCount);
+        Fit(ref colliderBounds, colliderCount);
         Fit(ref colliderStamps, colliderCount);
         var any = false;
         for (var e = 0; e < colliderCount; e++)
@@ -282,6 +329,7 @@ public sealed class MovingIndex
             var c = moving[e];
             var b = c.WorldBounds.Expanded(Slack);
             colliders[e] = c;
+            colliderBounds[e] = b;
             var min = new Vector2(b.Min.X, b.Min.Z);
             var max = new Vector2(b.Max.X, b.Max.Z);
             contentMin = any ? Vector2.Min(contentMin, min) : min;

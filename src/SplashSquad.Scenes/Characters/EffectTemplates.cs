@@ -34,25 +34,25 @@ public sealed class EffectTemplates
     public Transform Death { get; }
 
     /// <summary>
-    /// Makes pooled copies of every effect while the scene loads, about as many as the busiest chapter
-    /// shows at once, so a match's splashes and bursts reuse them instead of making new objects.
+    /// Makes every effect's pooled copies while the scene loads, as many as its pool keeps, so a match's
+    /// splashes and bursts reuse them (the oldest once all are shown) and never make a new object.
     /// </summary>
     public void Prewarm(World world)
     {
         var pool = EffectPool.For(world);
         foreach (var splash in Splashes)
         {
-            pool.Prewarm(splash.GameObject, 48);
+            pool.Prewarm(splash.GameObject, pool.Limit);
         }
 
-        pool.Prewarm(Spray.GameObject, 24);
+        pool.Prewarm(Spray.GameObject, pool.Limit);
         foreach (var burst in Bursts)
         {
-            pool.Prewarm(burst.GameObject, 8);
+            pool.Prewarm(burst.GameObject, pool.Limit);
         }
 
-        pool.Prewarm(Hurt, 8);
-        pool.Prewarm(Death.GameObject, 4);
+        pool.Prewarm(Hurt, pool.Limit);
+        pool.Prewarm(Death.GameObject, pool.Limit);
     }
 
     public static EffectTemplates Build(World world, LookMaterials looks)
