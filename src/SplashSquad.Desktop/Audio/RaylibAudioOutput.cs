@@ -18,6 +18,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly List<AudioClip> evict = [];
     private long plays;
     private bool disposed;
+    private bool muted;
 
     private RaylibAudioOutput()
     {
@@ -25,13 +26,28 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public int CachedClips => sounds.Count;
 
+    /// <summary>Silenced as a whole (the window is in the background); sounds go on playing unheard.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (value != muted && !disposed)
+            {
+                muted = value;
+                Raylib.SetMasterVolume(value ? 0f : 1f);
+            }
+        }
+    }
+
     public int ActiveLoops => loops.Count;
 
     /// <summary>Opens the device, or logs one line and returns null when there is none.</summary>
     public static RaylibAudioOutput? Open(Logger log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        Raylib.InitAudioDevice();
+        // The back ends' own probing lines ("cannot find card") say nothing a player can act on.
+        NativeErrorSilence.Run(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning("No audio device could be opened; the game goes on without sound.");

@@ -22,7 +22,7 @@ public static class CommandLineParser
     private static readonly Option<string> Screenshot = PathOption("--screenshot", "FILE", "save the picture of the frame given by --at-frame as FILE (PNG)");
     private static readonly Option<int> AtFrame = WholeNumber("--at-frame", 1, "the frame (from 1) that --screenshot keeps");
     private static readonly Option<string> Report = PathOption("--report", "FILE", "write a JSON summary of the run to FILE at exit");
-    private static readonly Option<bool> Verbose = Flag("--verbose", "print information lines too, not only warnings and errors");
+    private static readonly Option<bool> Verbose = Flag("--verbose", "also print the game's diagnostic and information lines (all are in the log file)");
 
     private static readonly RootCommand Command = Build();
 

@@ -14,12 +14,14 @@ namespace SplashSquad.Desktop.Running;
 public sealed class GameSession : IDisposable
 {
     private readonly SqliteSettingsStore store;
+    private readonly FileLogSink? logFile;
     private bool worldEnded;
 
-    private GameSession(World world, SqliteSettingsStore store, RunMonitor monitor, int startScene)
+    private GameSession(World world, SqliteSettingsStore store, FileLogSink? logFile, RunMonitor monitor, int startScene)
     {
         World = world;
         this.store = store;
+        this.logFile = logFile;
         Monitor = monitor;
         StartScene = startScene;
     }
@@ -41,7 +43,18 @@ public sealed class GameSession : IDisposable
         var seed = options.Seed ?? Environment.TickCount;
         var world = new World(new MemorySettingsStore(), seed);
         world.Log.AddSink(sink);
-        var store = SqliteSettingsStore.Open(options.DataDir ?? SqliteSettingsStore.DefaultFolder(), world.Log);
+        var dataDir = options.DataDir ?? SqliteSettingsStore.DefaultFolder();
+        var logFile = FileLogSink.Open(dataDir, out var logError);
+        if (logFile is null)
+        {
+            world.Log.Warning(logError!);
+        }
+        else
+        {
+            world.Log.AddSink(logFile);
+        }
+
+        var store = SqliteSettingsStore.Open(dataDir, world.Log);
         world.Store = store;
         foreach (var s in options.Settings)
         {
@@ -56,10 +69,11 @@ public sealed class GameSession : IDisposable
             error = $"--scene {start}: there is no scene {start} in the scene list.";
             world.Dispose();
             store.Dispose();
+            logFile?.Dispose();
             return null;
         }
 
-        return new GameSession(world, store, new RunMonitor(world, options.Matches), start);
+        return new GameSession(world, store, logFile, new RunMonitor(world, options.Matches), start);
     }
 
     /// <summary>Builds the start scene, before the first frame.</summary>
@@ -98,6 +112,7 @@ public sealed class GameSession : IDisposable
     {
         EndWorld();
         store.Dispose();
+        logFile?.Dispose();
     }
 
     private void EndWorld()

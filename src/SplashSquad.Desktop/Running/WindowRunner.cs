@@ -30,7 +30,7 @@ public static class WindowRunner
         using var speech = SpeechSetup.Install(world);
         session.Start();
         var host = new GameHost(world, new StopwatchClock());
-        using var frame = new DesktopFrame(world, host, window, audio);
+        using var frame = new DesktopFrame(world, host, window, audio, options.Autoplay);
         var pacer = new FramePacer();
         var loop = new FrameLoop(stats, world.Log);
         var shotFrame = options.AtFrame ?? -1;

@@ -23,10 +23,11 @@ public sealed class DesktopFrame : IDisposable
     private readonly SceneRenderer scene;
     private readonly ScreenEffects effects = new();
     private readonly UiRenderer ui;
-    private readonly DeviceInput input = new();
+    private readonly DeviceInput input;
     private readonly FontWarmUp fontWarmUp;
 
-    public DesktopFrame(World world, GameHost host, GameWindow window, RaylibAudioOutput? audio)
+    /// <param name="botPlays">A bot steers (--autoplay): the match goes on when the window is in the background.</param>
+    public DesktopFrame(World world, GameHost host, GameWindow window, RaylibAudioOutput? audio, bool botPlays = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(host);
@@ -35,10 +36,12 @@ public sealed class DesktopFrame : IDisposable
         this.host = host;
         this.window = window;
         this.audio = audio;
+        input = new DeviceInput { ReportsFocus = !botPlays };
         scene = new SceneRenderer(textures);
         ui = new UiRenderer(textures, fonts);
         fontWarmUp = new FontWarmUp((bold, size) => fonts.Get(bold, size, world.Log.Warning));
         world.Scenes.SceneLoaded += OnSceneLoaded;
+        input.Attach();
     }
 
     public RenderCounters Counters => scene.Counters;
@@ -54,6 +57,11 @@ public sealed class DesktopFrame : IDisposable
         var height = Math.Max(1, window.Height);
         world.Ui.SetWindowSize(width, height);
         input.Feed(world.Input, world.Ui);
+        if (audio is not null)
+        {
+            audio.Muted = !input.Focused;
+        }
+
         host.RunFrame();
         audio?.Update();
 

@@ -26,6 +26,9 @@ public sealed class InputState
 
     public bool PadConnected { get; set; }
 
+    /// <summary>Whether the window has the focus and is on screen; a headless run is always focused.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>The game asks the window to capture the pointer (while playing).</summary>
     public bool PointerCaptureWanted { get; set; }
 

@@ -7,7 +7,7 @@ public sealed class CapturingLogSink : ILogSink
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
 
-    public void Write(LogLevel level, string message) => lines.Add((level, message));
+    public void Write(LogLevel level, string message, LogChannel channel) => lines.Add((level, message));
 
     public bool Contains(LogLevel level, string message)
     {

@@ -3,5 +3,5 @@ namespace SplashSquad.Engine.Logging;
 /// <summary>Receives every line the engine or the game logs.</summary>
 public interface ILogSink
 {
-    void Write(LogLevel level, string message);
+    void Write(LogLevel level, string message, LogChannel channel);
 }

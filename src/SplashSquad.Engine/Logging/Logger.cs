@@ -18,12 +18,15 @@ public sealed class Logger
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    /// <summary>One of the game's own diagnostic lines, kept at its level but out of the player's terminal.</summary>
+    public void Diagnostic(LogLevel level, string message) => Write(level, message, LogChannel.Diagnostic);
+
+    public void Write(LogLevel level, string message, LogChannel channel = LogChannel.Program)
     {
         counts[(int)level]++;
         for (var i = 0; i < sinks.Count; i++)
         {
-            sinks[i].Write(level, message);
+            sinks[i].Write(level, message, channel);
         }
     }
 }

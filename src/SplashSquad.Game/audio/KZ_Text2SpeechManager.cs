@@ -1,4 +1,5 @@
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Logging;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.state;
 using SplashSquad.Services.Speech;
@@ -68,8 +69,8 @@ public sealed class KZ_Text2SpeechManager : Component
 
         if (items.Count == 0)
         {
-            World.Log.Warning(NoCultureVoicesLine);
-            World.Log.Error(NoVoicesLine);
+            World.Log.Diagnostic(LogLevel.Warning, NoCultureVoicesLine);
+            World.Log.Diagnostic(LogLevel.Error, NoVoicesLine);
         }
     }
 
@@ -95,6 +96,6 @@ public sealed class KZ_Text2SpeechManager : Component
         }
 
         instanceText = null;
-        World.Log.Error(DestroyedLine);
+        World.Log.Diagnostic(LogLevel.Error, DestroyedLine);
     }
 }

@@ -1,4 +1,5 @@
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Logging;
 using SplashSquad.Game.hud;
 using SplashSquad.Kit;
 
@@ -9,7 +10,7 @@ public sealed class KZ_CharacterMotor : CharacterMotor
 {
     public override void InputReload()
     {
-        World.Log.Error("Loading");
+        World.Log.Diagnostic(LogLevel.Error, "Loading");
         SharedInstance.Get(KZ_UiManagerScript._instance)?.ActivateReloadingText();
         base.InputReload();
     }

@@ -1,4 +1,5 @@
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Logging;
 using SplashSquad.Game.state;
 
 namespace SplashSquad.Game.levels;
@@ -12,7 +13,7 @@ public sealed class PlayerRifleGunHandler : Component
 
     protected override void Start()
     {
-        World.Log.Error("Clearrrrr");
+        World.Log.Diagnostic(LogLevel.Error, "Clearrrrr");
         for (var i = 0; i < BackGun.Count; i++)
         {
             BackGun[i].GameObject.SetActive(false);

@@ -30,6 +30,9 @@ public sealed class KZ_GameplayManager : Component
     // Set by the first end call: a later one is ignored, so a won match is never also lost.
     private bool ending;
 
+    /// <summary>True once the match has been decided (won or lost), before and after its panel shows.</summary>
+    public bool Ending => ending;
+
     /// <summary>True once a completion has been accepted: from then on the match can no longer be lost.</summary>
     public bool Winning { get; private set; }
 

@@ -70,6 +70,11 @@ public static class HudBuilder
         }
 
         pause.GameObject.AddComponent<EscapePauseKey>(k => k.PauseButton = pause);
+        pause.GameObject.AddComponent<FocusLossPause>(f =>
+        {
+            f.PauseButton = pause;
+            f.Manager = gameplayManager;
+        });
         var portrait = Slot(HudWidgets.Box(world, root, HudLayout.PlayerPortrait.Name, Color.White, corner: 10f), HudLayout.PlayerPortrait);
         var portraitHandler = portrait.GameObject.AddComponent<HealthImaheHandler>(h =>
         {

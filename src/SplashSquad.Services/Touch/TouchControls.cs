@@ -246,6 +246,7 @@ public sealed class TouchControls
         {
             held |= input.GetPadButton(pb);
             down |= input.GetPadButtonDown(pb);
+            up |= input.GetPadButtonUp(pb);
         }
 
         if (b.Trigger is { } trigger)

@@ -85,6 +85,22 @@ public class WindowProgramTests
     }
 
     [DisplayFact]
+    public void A_match_without_a_sound_device_tells_the_terminal_one_line_and_the_log_file_everything()
+    {
+        using var dir = new TempFolder();
+
+        var (code, _, err) = RunProgramWith("unix:/nonexistent/pulse", "--scene", "2", "--set", "KestoLevelCHSelect=1", "--set", "PlayerLevelStatUser=1",
+            "--frames", "300", "--data-dir", dir.Path);
+
+        Assert.True(code == 0, err);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["warning: No audio device could be opened; the game goes on without sound."], lines);
+        var log = File.ReadAllText(Path.Combine(dir.Path, "splashsquad.log"));
+        Assert.Contains("warning: No audio device could be opened", log, StringComparison.Ordinal);
+        Assert.Contains("error: Clearrrrr", log, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
     public void Bad_options_exit_with_code_2_before_any_window_opens()
     {
         var (code, _, err) = RunProgram("--frames", "-4");
