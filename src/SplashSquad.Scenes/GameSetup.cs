@@ -2,6 +2,7 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Game.autoplay;
 using SplashSquad.Game.match;
 using SplashSquad.Scenes.Match;
+using SplashSquad.Scenes.Menu;
 
 namespace SplashSquad.Scenes;
 
@@ -18,11 +19,12 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         MatchJournal.Of(world);
+        world.Scenes.Register(new MenuScene());
         world.Scenes.Register(new MatchScene());
         if (options.Autoplay)
         {
-            // Until the menus exist the bot goes on from chapter to chapter, replaying a lost one.
-            MatchAutopilot.Install(world, AfterMatch.Next);
+            // After each match the bot goes home and walks the menu to the next one.
+            MatchAutopilot.Install(world, AfterMatch.Home);
         }
     }
 

@@ -174,6 +174,11 @@ public sealed class UiRenderer : IUiVisitor
 
     private bool IsHovered(UiElement element)
     {
+        if (element.Focused)
+        {
+            return true;
+        }
+
         var hovered = world?.Ui.Hovered;
         return hovered is not null && !hovered.IsDestroyed && (hovered == element || hovered.Transform.IsChildOf(element.Transform));
     }

@@ -19,6 +19,9 @@ public abstract class UiElement : Component
     /// <summary>Whether pointer presses stop at this element ("touchable").</summary>
     public bool RaycastTarget = true;
 
+    /// <summary>Holds the keyboard or pad focus; drawn like a pointer hovering over it.</summary>
+    public bool Focused;
+
     public UiRect Rect => World.Ui.RectOf(this);
 
     /// <summary>Places the element at a fixed offset and size from one anchor point of its parent.</summary>

@@ -30,6 +30,7 @@ public sealed class MatchAutopilot : Component
     private readonly AutopilotAim aim = new();
     private readonly AutopilotMoves moves = new();
     private readonly ScreenPresser presser = new();
+    private readonly MenuRoad menu = new();
     private ThirdPersonMobileInput? player;
     private TouchControls? controls;
     private double nextSearch;
@@ -67,7 +68,8 @@ public sealed class MatchAutopilot : Component
 
     protected override void Update()
     {
-        presser.Tick(World, ButtonsToPress);
+        // Going home leads through the menu, which the bot walks to the next match.
+        presser.Tick(World, AfterMatch == AfterMatch.Home ? menu.Wanted(World, ButtonsToPress) : ButtonsToPress);
         var self = FindPlayer();
         var cam = player?.ResolveCamera();
         if (self is null || cam is null || !self.Alive || World.Clock.TimeScale <= 0f || !ControlsUp())

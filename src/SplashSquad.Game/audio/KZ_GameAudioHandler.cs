@@ -1,0 +1,74 @@
+using SplashSquad.Engine.Audio;
+using SplashSquad.Engine.Core;
+
+namespace SplashSquad.Game.audio;
+
+/// <summary>
+/// Scales its object's audio source by the sound or the music volume, always from the volume the source
+/// had in the scene, so repeated changes never compound.
+/// </summary>
+public sealed class KZ_GameAudioHandler : Component
+{
+    public GameSound GameSoundType = GameSound.SoundManager;
+    public AudioSource? AS;
+    public float InitialValue = 1f;
+
+    public void UpdateSound(float a) => Apply(a);
+
+    public void UpdateMusic(float a) => Apply(a);
+
+    protected override void OnEnable()
+    {
+        if (GameSoundType == GameSound.MusicManage)
+        {
+            KZ_GameAudioManager.GameMusicAudioUpdate += UpdateMusic;
+        }
+        else
+        {
+            KZ_GameAudioManager.GameSoundAudioUpdate += UpdateSound;
+        }
+
+        // Shown again after a change it missed: take the current setting now, not at the next change.
+        if (AS is not null)
+        {
+            ApplyCurrent();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        KZ_GameAudioManager.GameMusicAudioUpdate -= UpdateMusic;
+        KZ_GameAudioManager.GameSoundAudioUpdate -= UpdateSound;
+    }
+
+    protected override void Start()
+    {
+        AS = GetComponent<AudioSource>();
+        if (AS is null)
+        {
+            return;
+        }
+
+        InitialValue = AS.Volume;
+        ApplyCurrent();
+    }
+
+    private void ApplyCurrent()
+    {
+        if (KZ_GameAudioManager.Live is not { } manager)
+        {
+            return;
+        }
+
+        Apply(GameSoundType == GameSound.MusicManage ? manager.MusicPercenetage : manager.SoundPercentage);
+    }
+
+    private void Apply(float a)
+    {
+        // Before its first frame the handler has no source yet; its start applies the setting.
+        if (AS is not null && !AS.IsDestroyed)
+        {
+            AS.Volume = InitialValue * a;
+        }
+    }
+}

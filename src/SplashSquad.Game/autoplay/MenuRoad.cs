@@ -1,0 +1,92 @@
+using System.Globalization;
+using SplashSquad.Engine.Core;
+using SplashSquad.Game.menus;
+using SplashSquad.Game.state;
+
+namespace SplashSquad.Game.autoplay;
+
+/// <summary>
+/// The autopilot's way through the menu: play, the chapter mode, each shop (buy the cheapest locked entry
+/// it can pay for, then select it, else select what is shown), the newest open chapter on the level map,
+/// the team-mode start. It only chooses which named button to press; the presser presses it.
+/// </summary>
+internal sealed class MenuRoad
+{
+    private readonly List<string> wanted = [];
+    private readonly List<FullShopScript> shops = [];
+    private int searchedScene = -1;
+    private double nextSearch;
+
+    /// <summary>The buttons worth pressing now, best first, followed by <paramref name="always"/>.</summary>
+    public IReadOnlyList<string> Wanted(World world, IReadOnlyList<string> always)
+    {
+        wanted.Clear();
+        FindShops(world);
+        for (var i = 0; i < shops.Count; i++)
+        {
+            if (shops[i].IsActiveAndEnabled && !shops[i].IsDestroyed)
+            {
+                wanted.Add(ShopChoice(shops[i]));
+            }
+        }
+
+        wanted.Add(MenuButtonNames.Level(Math.Min(KZ_GameConstants.getLevelStat(), KZ_GameConstants.LastChapter)));
+        wanted.Add(MenuButtonNames.StartMultiplayer);
+        wanted.Add(MenuButtonNames.ChapterMode);
+        wanted.Add(MenuButtonNames.Play);
+        wanted.Add(MenuButtonNames.Close);
+        for (var i = 0; i < always.Count; i++)
+        {
+            wanted.Add(always[i]);
+        }
+
+        return wanted;
+    }
+
+    private static string ShopChoice(FullShopScript shop)
+    {
+        var coins = SharedInstance.Get(CoinsManagerScript._instance)?.GetCoin() ?? 0;
+        var best = -1;
+        var bestPrice = int.MaxValue;
+        for (var j = 0; j < shop.MenuPlayerObjects.Count; j++)
+        {
+            var entry = shop.MenuPlayerObjects[j];
+            if (entry.state != "1" && int.TryParse(entry.cash, NumberStyles.None, CultureInfo.InvariantCulture, out var price)
+                && price <= coins && price < bestPrice)
+            {
+                best = j;
+                bestPrice = price;
+            }
+        }
+
+        if (best < 0)
+        {
+            return MenuButtonNames.Select;
+        }
+
+        return best == shop.StateOfMenuPlayerCounter ? MenuButtonNames.Buy : MenuButtonNames.Entry(best);
+    }
+
+    // The shops of the scene are looked up once per scene, when it is built.
+    private void FindShops(World world)
+    {
+        var scene = world.Scenes.ActiveScene;
+        if (scene == searchedScene || world.Clock.UnscaledTime < nextSearch)
+        {
+            return;
+        }
+
+        nextSearch = world.Clock.UnscaledTime + 0.5;
+        shops.Clear();
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].IsTemplate)
+            {
+                roots[i].GetComponentsInChildren(shops, includeInactive: true);
+            }
+        }
+
+        searchedScene = scene;
+    }
+}
