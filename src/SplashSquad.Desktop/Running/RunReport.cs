@@ -105,6 +105,12 @@ public static class RunReport
         }
 
         w.WriteString("result", m.Result);
+        if (m.Character.Length > 0)
+        {
+            w.WriteString("character", m.Character);
+            w.WriteString("gun", m.Gun);
+        }
+
         w.WriteNumber("kills", m.Kills);
         w.WriteNumber("deaths", m.Deaths);
         w.WriteNumber("game_seconds", Math.Round(m.GameSeconds, 3));

@@ -13,20 +13,17 @@ public sealed class KZ_GameAudioHandler : Component
     public AudioSource? AS;
     public float InitialValue = 1f;
 
+    // Made once, so joining and leaving the notification allocates nothing.
+    private Action<float>? listener;
+
     public void UpdateSound(float a) => Apply(a);
 
     public void UpdateMusic(float a) => Apply(a);
 
     protected override void OnEnable()
     {
-        if (GameSoundType == GameSound.MusicManage)
-        {
-            KZ_GameAudioManager.GameMusicAudioUpdate += UpdateMusic;
-        }
-        else
-        {
-            KZ_GameAudioManager.GameSoundAudioUpdate += UpdateSound;
-        }
+        listener ??= GameSoundType == GameSound.MusicManage ? UpdateMusic : UpdateSound;
+        Notification.Add(listener);
 
         // Shown again after a change it missed: take the current setting now, not at the next change.
         if (AS is not null)
@@ -37,9 +34,14 @@ public sealed class KZ_GameAudioHandler : Component
 
     protected override void OnDisable()
     {
-        KZ_GameAudioManager.GameMusicAudioUpdate -= UpdateMusic;
-        KZ_GameAudioManager.GameSoundAudioUpdate -= UpdateSound;
+        if (listener is not null)
+        {
+            Notification.Remove(listener);
+        }
     }
+
+    private VolumeNotification Notification =>
+        GameSoundType == GameSound.MusicManage ? KZ_GameAudioManager.GameMusicAudioUpdate : KZ_GameAudioManager.GameSoundAudioUpdate;
 
     protected override void Start()
     {

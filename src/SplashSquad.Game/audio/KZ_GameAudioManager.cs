@@ -4,10 +4,6 @@ using SplashSquad.Game.state;
 
 namespace SplashSquad.Game.audio;
 
-public delegate void GameSoundAudioDelegate(float a);
-
-public delegate void GameMusicAudioDelegate(float a);
-
 /// <summary>
 /// Holds the sound and music volumes for the whole run and tells every listening audio source when one
 /// changes. The first manager survives scene loads; a copy in a later scene removes itself.
@@ -19,9 +15,18 @@ public sealed class KZ_GameAudioManager : Component
     public float SoundPercentage = 1f;
     public float MusicPercenetage = 0.6f;
 
-    public static event GameSoundAudioDelegate? GameSoundAudioUpdate;
+    // One pair per thread, like the world itself: worlds on other threads never hear each other.
+    [ThreadStatic]
+    private static VolumeNotification? soundUpdate;
 
-    public static event GameMusicAudioDelegate? GameMusicAudioUpdate;
+    [ThreadStatic]
+    private static VolumeNotification? musicUpdate;
+
+    /// <summary>Raised with the new sound volume.</summary>
+    public static VolumeNotification GameSoundAudioUpdate => soundUpdate ??= new();
+
+    /// <summary>Raised with the new music volume.</summary>
+    public static VolumeNotification GameMusicAudioUpdate => musicUpdate ??= new();
 
     /// <summary>The live manager, or null when the scene the program opened with had none.</summary>
     public static KZ_GameAudioManager? Live => SharedInstance.Get(_instance);
@@ -29,13 +34,13 @@ public sealed class KZ_GameAudioManager : Component
     public void SetSoundVolume(float a)
     {
         SoundPercentage = a;
-        GameSoundAudioUpdate?.Invoke(a);
+        GameSoundAudioUpdate.Raise(a);
     }
 
     public void SetMusicVolume(float a)
     {
         MusicPercenetage = a;
-        GameMusicAudioUpdate?.Invoke(a);
+        GameMusicAudioUpdate.Raise(a);
     }
 
     public float GetSoundVolume() => SoundPercentage;
@@ -43,9 +48,9 @@ public sealed class KZ_GameAudioManager : Component
     public float GetMusicVolume() => MusicPercenetage;
 
     /// <summary>Moves every listening source without storing anything.</summary>
-    public void ChangeSound(Slider a) => GameSoundAudioUpdate?.Invoke(a.Value);
+    public void ChangeSound(Slider a) => GameSoundAudioUpdate.Raise(a.Value);
 
-    public void ChangeMusic(Slider a) => GameMusicAudioUpdate?.Invoke(a.Value);
+    public void ChangeMusic(Slider a) => GameMusicAudioUpdate.Raise(a.Value);
 
     protected override void Awake()
     {

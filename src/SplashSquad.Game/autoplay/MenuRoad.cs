@@ -7,13 +7,16 @@ namespace SplashSquad.Game.autoplay;
 
 /// <summary>
 /// The autopilot's way through the menu: play, the chapter mode, each shop (buy the cheapest locked entry
-/// it can pay for, then select it, else select what is shown), the newest open chapter on the level map,
+/// it can pay for, once a visit, then select it; else select what is shown), the newest open chapter on the level map,
 /// the team-mode start. It only chooses which named button to press; the presser presses it.
 /// </summary>
 internal sealed class MenuRoad
 {
     private readonly List<string> wanted = [];
     private readonly List<FullShopScript> shops = [];
+
+    // The coins each shop found when the bot came in, or -1 while it is not shown: one purchase per visit.
+    private readonly List<int> coinsOnEntry = [];
     private int searchedScene = -1;
     private double nextSearch;
 
@@ -22,12 +25,21 @@ internal sealed class MenuRoad
     {
         wanted.Clear();
         FindShops(world);
+        var coins = SharedInstance.Get(CoinsManagerScript._instance)?.GetCoin() ?? 0;
         for (var i = 0; i < shops.Count; i++)
         {
-            if (shops[i].IsActiveAndEnabled && !shops[i].IsDestroyed)
+            if (!shops[i].IsActiveAndEnabled || shops[i].IsDestroyed)
             {
-                wanted.Add(ShopChoice(shops[i]));
+                coinsOnEntry[i] = -1;
+                continue;
             }
+
+            if (coinsOnEntry[i] < 0)
+            {
+                coinsOnEntry[i] = coins;
+            }
+
+            wanted.Add(coins < coinsOnEntry[i] ? MenuButtonNames.Select : ShopChoice(shops[i], coins));
         }
 
         wanted.Add(MenuButtonNames.Level(Math.Min(KZ_GameConstants.getLevelStat(), KZ_GameConstants.LastChapter)));
@@ -43,9 +55,8 @@ internal sealed class MenuRoad
         return wanted;
     }
 
-    private static string ShopChoice(FullShopScript shop)
+    private static string ShopChoice(FullShopScript shop, int coins)
     {
-        var coins = SharedInstance.Get(CoinsManagerScript._instance)?.GetCoin() ?? 0;
         var best = -1;
         var bestPrice = int.MaxValue;
         for (var j = 0; j < shop.MenuPlayerObjects.Count; j++)
@@ -85,6 +96,12 @@ internal sealed class MenuRoad
             {
                 roots[i].GetComponentsInChildren(shops, includeInactive: true);
             }
+        }
+
+        coinsOnEntry.Clear();
+        for (var i = 0; i < shops.Count; i++)
+        {
+            coinsOnEntry.Add(-1);
         }
 
         searchedScene = scene;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using SplashSquad.Engine.Timing;
+using SplashSquad.Game.match;
 using SplashSquad.Game.state;
 using SplashSquad.Kit;
 using SplashSquad.Services.Touch;
@@ -127,7 +128,11 @@ public sealed class ThirdPersonMobileInput : ThirdPersonInput
     public IEnumerator CallGun()
     {
         yield return new WaitForSeconds(1f);
-        SelectWeapon(KZ_GameConstants.getPlayerGunSelect() + 1);
+        var number = KZ_GameConstants.getPlayerGunSelect() + 1;
+        SelectWeapon(number);
+        var gun = (Motor?.Inventory ?? GetComponent<Inventory>())?.Get(number)?.Name ?? "";
+        MatchJournal.Of(World).NotePlayer(GameObject.Name, gun);
+        World.Log.Info($"The player plays {GameObject.Name} with {(gun.Length > 0 ? gun : "no gun")}.");
     }
 
     protected override void Awake()

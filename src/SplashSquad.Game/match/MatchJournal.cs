@@ -18,6 +18,9 @@ public sealed class MatchJournal
     /// <summary>Deaths on the human player's team in the match under way.</summary>
     public int Deaths { get; private set; }
 
+    /// <summary>The human player's character and gun in the match under way.</summary>
+    public (string Character, string Gun) Player { get; private set; } = ("", "");
+
     public event Action<MatchRecord>? MatchEnded;
 
     public static MatchJournal Of(World world) => world.Services.GetOrAdd(() => new MatchJournal());
@@ -26,7 +29,10 @@ public sealed class MatchJournal
     {
         Kills = 0;
         Deaths = 0;
+        Player = ("", "");
     }
+
+    public void NotePlayer(string character, string gun) => Player = (character, gun);
 
     public void CountKill() => Kills++;
 
@@ -34,7 +40,7 @@ public sealed class MatchJournal
 
     public void EndMatch(int mode, int chapter, int level, bool won, double gameSeconds)
     {
-        var record = new MatchRecord(mode, chapter, level, won ? "complete" : "fail", Kills, Deaths, gameSeconds);
+        var record = new MatchRecord(mode, chapter, level, won ? "complete" : "fail", Kills, Deaths, gameSeconds, Player.Character, Player.Gun);
         matches.Add(record);
         MatchEnded?.Invoke(record);
     }

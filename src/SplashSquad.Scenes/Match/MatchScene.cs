@@ -8,6 +8,7 @@ using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
 using SplashSquad.Game.state;
 using SplashSquad.Scenes.Arenas;
+using SplashSquad.Scenes.Audio;
 using SplashSquad.Scenes.Characters;
 using SplashSquad.Scenes.Hud;
 
@@ -45,6 +46,8 @@ public sealed class MatchScene : SceneDefinition
         ArgumentNullException.ThrowIfNull(world);
         var content = MatchContent.Default;
         world.Clock.TimeScale = 1f;
+        SceneAudio.Manager(world);
+        SceneAudio.Music(world, MusicSynth.Match);
 
         var sun = world.CreateObject("Sun").AddComponent<Light>();
         LevelLighting.Apply(world, WeatherLook.For(LevelScript.Weather.Day), sun);
@@ -79,6 +82,7 @@ public sealed class MatchScene : SceneDefinition
         manager.ObjectScreen = panels.ObjectScreen;
         manager.GameplayUI = gameplayUi;
 
+        SceneAudio.FollowSoundVolume(world);
         Built = new MatchSceneObjects(chapterRoot, manager, wallet, rig, levels, panels, hud, characters);
     }
 

@@ -1,0 +1,24 @@
+namespace SplashSquad.Game.audio;
+
+/// <summary>
+/// A class-wide list of volume listeners. Pooled effects join and leave it every time they are shown,
+/// so adding and removing allocate nothing once the list has grown, unlike a multicast delegate.
+/// </summary>
+public sealed class VolumeNotification
+{
+    private readonly List<Action<float>> listeners = [];
+
+    public int Count => listeners.Count;
+
+    public void Add(Action<float> listener) => listeners.Add(listener);
+
+    public void Remove(Action<float> listener) => listeners.Remove(listener);
+
+    public void Raise(float value)
+    {
+        for (var i = 0; i < listeners.Count; i++)
+        {
+            listeners[i](value);
+        }
+    }
+}
