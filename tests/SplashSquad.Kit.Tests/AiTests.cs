@@ -21,17 +21,130 @@ public class AiTests
         var enemy = rig.Character("Enemy", new Vector3(0f, 0f, -12f), side: 1);
         enemy.Health!.TakesDamage = false;
 
-        rig.Seconds(4f);
+        var held = false;
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            rig.Step();
+            held |= brain.HoldingFire;
+        }
+
         Assert.Equal(AiState.Engage, brain.State);
         Assert.Same(enemy.Actor, brain.Target);
-        Assert.True(brain.HoldingFire);
-        Assert.Equal(0, gun.ShotsFired);
+        Assert.True(held);
+        Assert.Equal(100f, friend.Health!.Health);
 
         friend.Warp(new Vector3(6f, 0f, -5f), 0f);
         rig.Seconds(2f);
         Assert.False(brain.HoldingFire);
         Assert.True(gun.ShotsFired > 0);
         Assert.Equal(100f, friend.Health!.Health);
+    }
+
+    // A friend in the open anywhere along the flight (behind the target, beside the line) holds the
+    // trigger; one behind a wall the shot stops at does not. Either way no shot may strike it.
+    [Theory]
+    [InlineData(0.5f, -16f, false, true)]
+    [InlineData(-0.9f, -30f, false, true)]
+    [InlineData(1.1f, -6f, false, true)]
+    [InlineData(0.5f, -16f, true, false)]
+    [InlineData(6f, -6f, false, false)]
+    public void It_fires_only_with_the_whole_flight_clear_of_team_mates(float friendX, float friendZ, bool wallBehindTarget, bool holds)
+    {
+        using var rig = new Rig(floorSize: 120f);
+        var shooter = Ai(rig, "Shooter", Vector3.Zero, 0f, side: 0);
+        var brain = shooter.GetComponent<AiBrain>()!;
+        brain.HuntWhenIdle = false;
+        brain.StallTime = 1000f;
+        rig.Wall(new Vector3(-0.9f, 1.5f, 0f), new Vector3(0.5f, 3f, 1.6f));
+        rig.Wall(new Vector3(0.9f, 1.5f, 0f), new Vector3(0.5f, 3f, 1.6f));
+        if (wallBehindTarget)
+        {
+            rig.Wall(new Vector3(0f, 1.5f, -13f), new Vector3(8f, 3f, 0.5f));
+        }
+
+        var friend = rig.Character("Friend", new Vector3(friendX, 0f, friendZ), side: 0);
+        var enemy = rig.Character("Enemy", new Vector3(0f, 0f, -10f), side: 1);
+        enemy.Health!.TakesDamage = false;
+        var gun = shooter.Inventory!.Get(1)!.Gun!;
+
+        var struckFriend = false;
+        var held = false;
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            rig.Step();
+            struckFriend |= gun.LastStruck is not null && Gun.ReceiverOf(gun.LastStruck) == friend.GameObject;
+            held |= brain.HoldingFire;
+        }
+
+        Assert.Same(enemy.Actor, brain.Target);
+        Assert.False(struckFriend);
+        Assert.Equal(holds, held);
+        Assert.True(holds || gun.ShotsFired > 0);
+    }
+
+    [Fact]
+    public void Held_back_by_a_friend_behind_its_target_it_moves_to_a_clear_line_and_fires()
+    {
+        using var rig = new Rig(floorSize: 120f);
+        var shooter = Ai(rig, "Shooter", Vector3.Zero, 0f, side: 0);
+        var brain = shooter.GetComponent<AiBrain>()!;
+        brain.HuntWhenIdle = false;
+        var friend = rig.Character("Friend", new Vector3(0.3f, 0f, -16f), side: 0);
+        var enemy = rig.Character("Enemy", new Vector3(0f, 0f, -10f), side: 1);
+        enemy.Health!.TakesDamage = false;
+        var gun = shooter.Inventory!.Get(1)!.Gun!;
+
+        var struckFriend = false;
+        for (var i = 0; i < 60 * 12; i++)
+        {
+            rig.Step();
+            struckFriend |= gun.LastStruck is not null && Gun.ReceiverOf(gun.LastStruck) == friend.GameObject;
+        }
+
+        Assert.False(struckFriend);
+        Assert.True(gun.ShotsFired > 0, "it never found a line clear of its friend");
+    }
+
+    // Two squad mates side by side behind low cover, each in the other's line: neither may stay frozen.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Squad_mates_side_by_side_behind_low_cover_do_not_freeze(int seed)
+    {
+        using var rig = new Rig(seed, floorSize: 120f);
+        var left = Ai(rig, "Left", new Vector3(-0.5f, 0f, 0f), 0f, side: 0);
+        var right = Ai(rig, "Right", new Vector3(0.5f, 0f, 0f), 0f, side: 0);
+        rig.Wall(new Vector3(0f, 0.5f, -1.2f), new Vector3(4f, 1f, 0.6f), "Low");
+        rig.Wall(new Vector3(-1.6f, 1.5f, 0.3f), new Vector3(0.4f, 3f, 2.2f));
+        rig.Wall(new Vector3(1.6f, 1.5f, 0.3f), new Vector3(0.4f, 3f, 2.2f));
+        var enemy = rig.Character("Enemy", new Vector3(4f, 0f, -14f), side: 1);
+        enemy.Health!.TakesDamage = false;
+        foreach (var m in new[] { left, right })
+        {
+            m.GetComponent<AiBrain>()!.HuntWhenIdle = false;
+        }
+
+        var shotsAt = new double[2];
+        var longest = new double[2];
+        var squad = new[] { left, right };
+        var fired = new int[2];
+        for (var i = 0; i < 60 * 20; i++)
+        {
+            rig.Step();
+            for (var k = 0; k < 2; k++)
+            {
+                var shots = squad[k].ActiveGun?.ShotsFired ?? 0;
+                if (shots != fired[k])
+                {
+                    fired[k] = shots;
+                    shotsAt[k] = rig.World.Clock.Time;
+                }
+
+                longest[k] = Math.Max(longest[k], rig.World.Clock.Time - shotsAt[k]);
+            }
+        }
+
+        Assert.All(longest, gap => Assert.True(gap < 8.0, $"a squad mate held fire for {gap:0.0} s"));
     }
 
     [Theory]

@@ -21,6 +21,9 @@ public sealed class MatchAutopilot : Component
     /// <summary>Fights opponents in sight closer than this from where it stands; farther ones it walks to.</summary>
     public float EngageDistance = 16f;
 
+    /// <summary>Room a team mate needs around the shot's flight, beyond its body.</summary>
+    public float FriendClearance = 0.6f;
+
     public AfterMatch AfterMatch = AfterMatch.Stay;
 
     /// <summary>Buttons pressed whenever they are on screen, first listed first.</summary>
@@ -31,6 +34,7 @@ public sealed class MatchAutopilot : Component
     private readonly AutopilotMoves moves = new();
     private readonly ScreenPresser presser = new();
     private readonly MenuRoad menu = new();
+    private readonly LineOfFire lineOfFire = new();
     private ThirdPersonMobileInput? player;
     private TouchControls? controls;
     private double nextSearch;
@@ -103,7 +107,7 @@ public sealed class MatchAutopilot : Component
         var point = AutopilotSenses.AimPointOf(target);
         var swipe = aim.Steer(World, player!, cam, point);
         var walk = moves.Choose(World, self, target.Transform.Position, senses.TargetVisible, senses.TargetDistance, EngageDistance);
-        var fire = senses.TargetVisible && aim.OnTarget(senses.TargetDistance) && self.ActiveGun is not null;
+        var fire = senses.TargetVisible && aim.OnTarget(senses.TargetDistance) && ClearShot(self, target);
         Hands(controls, walk, swipe, fire, cam);
         if (moves.WantsJump)
         {
@@ -116,6 +120,25 @@ public sealed class MatchAutopilot : Component
             controls.TapButton(ControlNames.ZoomButt);
             zoomToggleAt = World.Clock.UnscaledTime + 0.25;
         }
+    }
+
+    // The shot follows the controller's aim ray, not the eyes: it must reach the target with no team mate on its flight.
+    private bool ClearShot(CharacterMotor self, Actor target)
+    {
+        var gun = self.ActiveGun;
+        var controller = player!.Controller;
+        if (gun is null || controller is null || self.Actor is not { } mine || !controller.GetAimRay(out var origin, out var direction))
+        {
+            return false;
+        }
+
+        if (lineOfFire.FriendInFlight(World, mine, origin, direction, gun.Range, gun.Spread, FriendClearance, gun.HitMask))
+        {
+            return false;
+        }
+
+        var wall = LineOfFire.StaticFlight(World, origin, direction, gun.Range, gun.HitMask, self.Transform);
+        return wall >= Vector3.Dot(AutopilotSenses.AimPointOf(target) - origin, Vector3.Normalize(direction)) - 0.5f;
     }
 
     private void Hands(TouchControls controls, Vector3 walk, Vector2 swipe, bool fire, ThirdPersonCamera cam)

@@ -104,8 +104,8 @@ public partial class AiBrain
 
         // Check the line the shot would really take (recoil included), widened by the gun's spread.
         c.GetAimRay(out var shotFrom, out var shotDir);
-        var spread = gun is null ? 0f : MathF.Tan(MathF.Min(gun.Spread, 45f) * Angles.Deg2Rad);
-        HoldingFire = FriendInLine(shotFrom, shotFrom + (shotDir * dist), spread);
+        HoldingFire = gun is not null && actor is not null &&
+                      lineOfFire.FriendInFlight(World, actor, shotFrom, shotDir, gun.Range, gun.Spread, FriendClearance, gun.HitMask);
         c.FireRequest = gun is not null && CanSeeTarget && facing && !HoldingFire && now >= reactionUntil &&
                         burstShotsLeft > 0 && now >= burstPauseUntil && dist <= gun.Range;
         if (gun is not null && gun.Ammo <= 0 && gun.CanStartReload)
@@ -121,32 +121,5 @@ public partial class AiBrain
         var phi = World.Random.Value * MathF.PI * 2f;
         errorHeading = r * MathF.Cos(phi);
         errorVertical = r * MathF.Sin(phi);
-    }
-
-    private bool FriendInLine(Vector3 from, Vector3 to, float spreadSlope)
-    {
-        // Wide enough for the clearance, the spread at the far end and a body.
-        around.Clear();
-        physics!.Moving.ActorsNear(from, to, FriendClearance + ((to - from).Length() * spreadSlope) + 1f, around);
-        for (var i = 0; i < around.Count; i++)
-        {
-            var other = around[i];
-            if (other == actor || actor is null || other.IsOpponentOf(actor) || !other.IsInFight || other.Motor is null)
-            {
-                continue;
-            }
-
-            var om = other.Motor;
-            var feet = om.Transform.Position;
-            var p = Shapes.ClosestOnSegment(from, to, feet + new Vector3(0f, om.CurrentHeight * 0.5f, 0f));
-            var flat = new Vector2(p.X - feet.X, p.Z - feet.Z).Length();
-            var margin = FriendClearance + ((p - from).Length() * spreadSlope);
-            if (flat < om.Radius + margin && p.Y >= feet.Y - margin && p.Y <= feet.Y + om.CurrentHeight + margin)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

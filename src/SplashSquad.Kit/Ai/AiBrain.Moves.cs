@@ -24,10 +24,16 @@ public partial class AiBrain
                 goal = coverPoint;
                 hasGoal = FlatDistance(pos, goal) > 0.4f;
                 break;
+            case AiState.Engage when now < repositionUntil && FlatDistance(pos, repositionPoint) > 0.5f:
+                goal = repositionPoint;
+                hasGoal = true;
+                break;
             case AiState.Engage:
                 PlanStrafe(now, pos);
                 break;
         }
+
+        CheckStalled(now, pos);
 
         if (hasGoal)
         {
@@ -179,17 +185,102 @@ public partial class AiBrain
         want = Vector3.Normalize(want);
         if (Blocked(pos, want, 1.4f))
         {
-            strafeSide = -strafeSide;
-            want = Vector3.Normalize((side * strafeSide) + (dist > PreferredDistance ? toward : Vector3.Zero));
-            if (Blocked(pos, want, 1.4f))
-            {
-                want = Vector3.Zero;
-            }
+            want = FreeStrafe(pos, toward, side, dist);
         }
 
         steer = want;
         hasGoal = want != Vector3.Zero;
         goal = pos + (want * 2f);
+    }
+
+    // Both diagonals blocked: the other diagonal, a plain side-step either way, then backing off.
+    private Vector3 FreeStrafe(Vector3 pos, Vector3 toward, Vector3 side, float dist)
+    {
+        strafeSide = -strafeSide;
+        var forward = dist > PreferredDistance ? toward : Vector3.Zero;
+        Span<Vector3> tries =
+        [
+            Vector3.Normalize((side * strafeSide) + forward),
+            side * strafeSide,
+            -side * strafeSide,
+            Vector3.Normalize((side * strafeSide) - toward),
+            Vector3.Normalize((-side * strafeSide) - toward),
+            -toward,
+        ];
+        for (var i = 0; i < tries.Length; i++)
+        {
+            if (!Blocked(pos, tries[i], 1.4f))
+            {
+                return tries[i];
+            }
+        }
+
+        return Vector3.Zero;
+    }
+
+    // Held fire or stood still too long with someone to fight: walk to a nearby point with a clear line.
+    private void CheckStalled(double now, Vector3 pos)
+    {
+        var shots = motor!.ActiveGun?.ShotsFired ?? 0;
+        if (shots != stallShots || FlatDistance(pos, stallPosition) > StallDistance || Target is null)
+        {
+            stallShots = shots;
+            stallPosition = pos;
+            stallSince = now;
+            return;
+        }
+
+        if (now - stallSince < StallTime || now < repositionUntil || State != AiState.Engage)
+        {
+            return;
+        }
+
+        stallSince = now;
+        if (FindClearLine(pos, out var point))
+        {
+            repositionPoint = point;
+            repositionUntil = now + 4.0;
+        }
+    }
+
+    // A reachable point a few metres off from which the target's chest is in sight with no friend in the way.
+    private bool FindClearLine(Vector3 pos, out Vector3 point)
+    {
+        point = pos;
+        var target = Target?.Motor;
+        if (target is null || actor is null)
+        {
+            return false;
+        }
+
+        var start = World.Random.Range(0f, 360f);
+        for (var ring = 1; ring <= 3; ring++)
+        {
+            var reach = 2.5f * ring;
+            for (var k = 0; k < 12; k++)
+            {
+                var dir = KitAngles.DirectionOfHeading(start + (k * 30f));
+                if (Blocked(pos, dir, reach))
+                {
+                    continue;
+                }
+
+                var candidate = pos + (dir * reach);
+                var eye = candidate + new Vector3(0f, motor!.EyeHeight, 0f);
+                var to = target.ChestPosition - eye;
+                var len = to.Length();
+                if (len < 1e-3f || !HasLineOfSight(eye, to / len, len, target) ||
+                    lineOfFire.FriendInFlight(World, actor, eye, to / len, len + 20f, 2f, FriendClearance, SightMask))
+                {
+                    continue;
+                }
+
+                point = candidate;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Heads for the goal, turning aside from obstacles right ahead.

@@ -58,11 +58,17 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
     /// <summary>Lines of sight checked per look, nearest opponents first; the rest wait for the next look.</summary>
     public int SightChecksPerLook = 8;
 
+    /// <summary>Seconds without a shot or a step of <see cref="StallDistance"/> before it moves to a clear line.</summary>
+    public float StallTime = 3f;
+
+    public float StallDistance = 1.5f;
+
     /// <summary>Layers that block sight and shots.</summary>
     public int SightMask = Layers.All;
 
     private readonly List<Collider> nearby = [];
     private readonly List<Actor> around = [];
+    private readonly LineOfFire lineOfFire = new();
     private readonly List<Sighting> sighted = [];
     private CharacterMotor? motor;
     private ThirdPersonController? controller;
@@ -92,6 +98,12 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
     private Vector3 coverPoint;
     private double coverUntil;
     private double coverBlockedUntil;
+
+    private int stallShots;
+    private Vector3 stallPosition;
+    private double stallSince;
+    private Vector3 repositionPoint;
+    private double repositionUntil;
 
     private Vector3 stuckCheckPosition;
     private double stuckCheckTime;

@@ -90,6 +90,21 @@ internal sealed class ArenaRig : IDisposable
         return h;
     }
 
+    /// <summary>A team mate of the player that stands where it is put.</summary>
+    public CharacterMotor Friend(Vector3 at)
+    {
+        var friend = World.CreateObject("Friend");
+        friend.SetActive(false);
+        friend.Transform.Position = at;
+        var motor = friend.AddComponent<CharacterMotor>();
+        friend.AddComponent<ThirdPersonController>();
+        friend.AddComponent<CharacterHealth>();
+        friend.AddComponent<Actor>(a => a.Side = 1);
+        CharacterBuilder.AddBody(friend, new Material("Blue", Color.Blue));
+        friend.SetActive(true);
+        return motor;
+    }
+
     /// <summary>Runs until <paramref name="until"/> holds or the seconds run out; the seconds it took.</summary>
     public float RunUntil(Func<bool> until, float seconds)
     {

@@ -19,6 +19,32 @@ public sealed class AutopilotFightTests
         Assert.True(rig.Motor.ActiveGun!.ShotsFired > 0);
     }
 
+    // A team mate behind the opponent or beside the line: the bot's shots (along the camera ray) never strike it.
+    [Theory]
+    [InlineData(0.4f, -20f)]
+    [InlineData(-0.8f, -7f)]
+    public void It_never_fires_with_a_team_mate_on_the_flight_of_the_shot(float x, float z)
+    {
+        using var rig = new ArenaRig();
+        var friend = rig.Friend(new Vector3(x, 0f, z));
+        var enemy = rig.Enemy(new Vector3(0f, 0f, -12f));
+        var gun = rig.Motor.ActiveGun ?? rig.Motor.Inventory!.Get(1)!.Gun!;
+        var struck = 0;
+        rig.RunUntil(
+            () =>
+            {
+                if (gun.LastStruck is { } s && SplashSquad.Kit.Gun.ReceiverOf(s) == friend.GameObject)
+                {
+                    struck++;
+                }
+
+                return enemy.IsDead;
+            },
+            40f);
+        Assert.Equal(0, struck);
+        Assert.True(enemy.IsDead, "it found no clear shot");
+    }
+
     [Fact]
     public void It_walks_round_a_wall_to_reach_an_opponent_it_cannot_see()
     {
