@@ -134,7 +134,11 @@ public abstract class Component
     {
     }
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        gameObject = owner;
+        MessageDispatcher.Prepare(GetType());
+    }
 
     internal void ResetForClone()
     {

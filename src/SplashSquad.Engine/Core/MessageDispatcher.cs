@@ -6,15 +6,16 @@ namespace SplashSquad.Engine.Core;
 /// <summary>Finds and calls a named message handler on a component; no handler is not an error.</summary>
 internal static class MessageDispatcher
 {
-    private static readonly ConcurrentDictionary<(Type, string), Handler> Handlers = new();
+    // Every handler of a type, found once when its first component is attached (a load, not a fight):
+    // the reflection it takes makes garbage that a first hit in the middle of play must not.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Handler>> Tables = new();
 
     [ThreadStatic]
     private static object?[]? oneArgument;
 
     public static void Deliver(Component target, string method, object? argument)
     {
-        var handler = Handlers.GetOrAdd((target.GetType(), method), static key => Find(key.Item1, key.Item2));
-        if (handler.Method is null)
+        if (!TableOf(target.GetType()).TryGetValue(method, out var handler))
         {
             return;
         }
@@ -54,30 +55,32 @@ internal static class MessageDispatcher
         }
     }
 
-    private static Handler Find(Type type, string name)
+    /// <summary>Finds the handlers of <paramref name="type"/> now, so the first message to it costs nothing.</summary>
+    public static void Prepare(Type type) => TableOf(type);
+
+    private static Dictionary<string, Handler> TableOf(Type type) => Tables.GetOrAdd(type, static t => Build(t));
+
+    // The nearest declaration of each name wins, as a call on the type would find it.
+    private static Dictionary<string, Handler> Build(Type type)
     {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var table = new Dictionary<string, Handler>(StringComparer.Ordinal);
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name)
-                {
-                    continue;
-                }
-
                 var ps = m.GetParameters();
                 if (ps.Length <= 1)
                 {
-                    return new Handler(m, ps.Length == 1 ? ps[0].ParameterType : null);
+                    table.TryAdd(m.Name, new Handler(m, ps.Length == 1 ? ps[0].ParameterType : null));
                 }
             }
         }
 
-        return default;
+        return table;
     }
 
-    private readonly record struct Handler(MethodInfo? Method, Type? ArgumentType)
+    private readonly record struct Handler(MethodInfo Method, Type? ArgumentType)
     {
         public bool TakesArgument => ArgumentType is not null;
     }
