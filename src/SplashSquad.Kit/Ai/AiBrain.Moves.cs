@@ -198,20 +198,20 @@ public partial class AiBrain
     {
         strafeSide = -strafeSide;
         var forward = dist > PreferredDistance ? toward : Vector3.Zero;
-        Span<Vector3> tries =
-        [
-            Vector3.Normalize((side * strafeSide) + forward),
-            side * strafeSide,
-            -side * strafeSide,
-            Vector3.Normalize((side * strafeSide) - toward),
-            Vector3.Normalize((-side * strafeSide) - toward),
-            -toward,
-        ];
-        for (var i = 0; i < tries.Length; i++)
+        for (var i = 0; i < 6; i++)
         {
-            if (!Blocked(pos, tries[i], 1.4f))
+            var dir = i switch
             {
-                return tries[i];
+                0 => Vector3.Normalize((side * strafeSide) + forward),
+                1 => side * strafeSide,
+                2 => -side * strafeSide,
+                3 => Vector3.Normalize((side * strafeSide) - toward),
+                4 => Vector3.Normalize((-side * strafeSide) - toward),
+                _ => -toward,
+            };
+            if (!Blocked(pos, dir, 1.4f))
+            {
+                return dir;
             }
         }
 
