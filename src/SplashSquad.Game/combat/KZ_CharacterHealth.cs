@@ -20,6 +20,7 @@ public sealed class KZ_CharacterHealth : CharacterHealth
     public Image? PlayerImageHealth;
     public LevelScript? LS;
     public TutorialLevel1? TLS1;
+    public MultiLevel1Multi? Multi;
     public int PlayerCheck;
     public Transform? attacker;
 
@@ -34,6 +35,13 @@ public sealed class KZ_CharacterHealth : CharacterHealth
     {
         PlayerCheck = PCheck;
         TLS1 = ls;
+        SetUpMarker(name);
+    }
+
+    public void Initializer(string name, MultiLevel1Multi ls, int PCheck)
+    {
+        PlayerCheck = PCheck;
+        Multi = ls;
         SetUpMarker(name);
     }
 
@@ -146,37 +154,27 @@ public sealed class KZ_CharacterHealth : CharacterHealth
     private void ShowGameKillDialog() =>
         SharedInstance.Get(KZ_UiManagerScript._instance)?.ActivateGameKillDialog(GameObject.Name, ShotType, attacker!.GameObject.Name);
 
-    // The first director that is set and alive hears the death: chapter, then tutorial.
+    // The first director that is set and alive hears the death: chapter, then tutorial, then team mode.
     private void ReportDeath()
     {
-        if (PlayerCheck is not (1 or 2))
+        var director = Alive(LS) ?? Alive(TLS1) ?? Alive(Multi);
+        if (director is null)
         {
             return;
         }
 
-        if (Component.IsAlive(LS))
+        if (PlayerCheck == 1)
         {
-            if (PlayerCheck == 1)
-            {
-                LS!.GamePlayerDeathCheck();
-            }
-            else
-            {
-                LS!.EnemyDeathCheck();
-            }
+            director.GamePlayerDeathCheck();
         }
-        else if (Component.IsAlive(TLS1))
+        else if (PlayerCheck == 2)
         {
-            if (PlayerCheck == 1)
-            {
-                TLS1!.GamePlayerDeathCheck();
-            }
-            else
-            {
-                TLS1!.EnemyDeathCheck();
-            }
+            director.EnemyDeathCheck();
         }
     }
+
+    private static ILevelDeathChecks? Alive<T>(T? director)
+        where T : Component, ILevelDeathChecks => Component.IsAlive(director) ? director : null;
 
     // The run report counts kills by the human player and deaths on the human player's team.
     private void CountForReport()

@@ -14,15 +14,13 @@ namespace SplashSquad.Game.levels;
 /// The director of one chapter level: sets the weather, draws the sides, builds and marks both teams,
 /// and ends the match when the last enemy or the human player falls.
 /// </summary>
-public sealed class LevelScript : Component
+public sealed class LevelScript : Component, ILevelDeathChecks
 {
     public const int PlayerSide = 1;
     public const int EnemySide = 0;
     public const int TeamMateLayer = 10;
     public const string TeamMateTag = "AIPlayer";
     public const string EnemyTag = "AIEnemy";
-    public const float RainSpeed = 8f;
-    public const float RainFade = 0.313f;
 
     public List<GameObject> GamePlayer = [];
     public GameObject? PlayerCamera;
@@ -54,38 +52,7 @@ public sealed class LevelScript : Component
 
     public void SetGameManager(KZ_GameplayManager gm) => GM = gm;
 
-    public void WeatherSet()
-    {
-        switch (LevelWether)
-        {
-            case Weather.Day:
-            case Weather.Evening:
-                Switch(Fog, false);
-                Switch(RainDrops, false);
-                Switch(RunningRain, false);
-                break;
-            case Weather.Rain:
-            case Weather.HeavyRain:
-                Switch(Fog, true);
-                Switch(RainDrops, true);
-                Switch(RunningRain, true);
-                if (RunningRain is not null)
-                {
-                    RunningRain.Speed = RainSpeed;
-                    RunningRain.Fade = RainFade;
-                }
-
-                break;
-            case Weather.Fog:
-                Switch(Fog, true);
-                Switch(RainDrops, false);
-                Switch(RunningRain, false);
-                break;
-            default:
-                // An unknown weather leaves the effects as the scene set them.
-                break;
-        }
-    }
+    public void WeatherSet() => WeatherEffects.Apply(LevelWether, Fog, RainDrops, RunningRain);
 
     public void SpawnPlayers(List<GameObject> S)
     {
@@ -176,13 +143,5 @@ public sealed class LevelScript : Component
         }
 
         SharedInstance.Get(KZ_UiManagerScript._instance)?.ActivateLevelUIElements();
-    }
-
-    private static void Switch(Component? effect, bool on)
-    {
-        if (effect is not null)
-        {
-            effect.Enabled = on;
-        }
     }
 }

@@ -16,7 +16,7 @@ namespace SplashSquad.Game.levels;
 /// are built but never woken, the manual comes up on the first visit, and the lone enemy joins after
 /// the controls are up.
 /// </summary>
-public sealed class TutorialLevel1 : Component
+public sealed class TutorialLevel1 : Component, ILevelDeathChecks
 {
     /// <summary>The tutorial's team mates carry the team-mode tag.</summary>
     public const string TeamMateTag = "Player";

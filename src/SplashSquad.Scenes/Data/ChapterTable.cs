@@ -1,5 +1,3 @@
-using System.Globalization;
-using SplashSquad.Game.levels;
 using SplashSquad.Game.state;
 using SplashSquad.Scenes.Arenas;
 
@@ -78,19 +76,7 @@ public sealed class ChapterTable
         ArgumentNullException.ThrowIfNull(arenas);
         foreach (var row in Rows)
         {
-            if (!arenas.TryGet(row.Arena, out var map))
-            {
-                throw new DataFileException(file, 0, $"chapter {row.Chapter} names the arena \"{row.Arena}\", which is not shipped");
-            }
-
-            // Either team may get either side, so both sides must seat the larger team.
-            var need = Math.Max(row.PlayerCount, row.EnemyCount);
-            var have = Math.Min(map.LeftSpawns.Count, map.RightSpawns.Count);
-            if (have < need)
-            {
-                throw new DataFileException(file, 0,
-                    $"chapter {row.Chapter} needs {need} spawn points a side, arena \"{row.Arena}\" has {have}");
-            }
+            ArenaSeats.Check(arenas, row.Arena, row.PlayerCount, row.EnemyCount, file, $"chapter {row.Chapter}");
         }
     }
 
@@ -103,24 +89,18 @@ public sealed class ChapterTable
             throw new DataFileException(file, number, $"expected 9 columns, found {cells.Length}");
         }
 
-        var chapter = Int(cells[0], "chapter", file, number);
+        var chapter = DataCells.Int(cells[0], "chapter", file, number);
         if (chapter != expected)
         {
             throw new DataFileException(file, number, $"chapters must run in order from 0: expected {expected}, found {chapter}");
         }
 
-        if (!Enum.TryParse<LevelScript.Weather>(cells[1].Trim(), ignoreCase: false, out var weather) ||
-            !Enum.IsDefined(weather) || int.TryParse(cells[1], out _))
-        {
-            throw new DataFileException(file, number,
-                $"weather \"{cells[1]}\" is not one of {string.Join(", ", Enum.GetNames<LevelScript.Weather>())}");
-        }
-
-        var players = Int(cells[2], "PlayerCount", file, number);
-        var enemies = Int(cells[3], "EnemyCount", file, number);
-        var health = Real(cells[4], "AIHeath", file, number);
-        var mateError = Real(cells[5], "PlayerAiDegreeOfError", file, number);
-        var enemyError = Real(cells[6], "EnemyAIDegreeOfError", file, number);
+        var weather = DataCells.Weather(cells[1], file, number);
+        var players = DataCells.Int(cells[2], "PlayerCount", file, number);
+        var enemies = DataCells.Int(cells[3], "EnemyCount", file, number);
+        var health = DataCells.Real(cells[4], "AIHeath", file, number);
+        var mateError = DataCells.Real(cells[5], "PlayerAiDegreeOfError", file, number);
+        var enemyError = DataCells.Real(cells[6], "EnemyAIDegreeOfError", file, number);
         var arena = cells[7].Trim();
         var objective = cells[8].Trim();
 
@@ -141,7 +121,7 @@ public sealed class ChapterTable
 
         if (health <= 0f)
         {
-            throw new DataFileException(file, number, $"AIHeath must be above 0, found {Show(health)}");
+            throw new DataFileException(file, number, $"AIHeath must be above 0, found {DataCells.Show(health)}");
         }
 
         CheckError(mateError, "PlayerAiDegreeOfError", file, number);
@@ -207,19 +187,7 @@ public sealed class ChapterTable
     {
         if (value < 0f || value > MaxAimError)
         {
-            throw new DataFileException(file, number, $"{column} must be from 0 to {Show(MaxAimError)} degrees, found {Show(value)}");
+            throw new DataFileException(file, number, $"{column} must be from 0 to {DataCells.Show(MaxAimError)} degrees, found {DataCells.Show(value)}");
         }
     }
-
-    private static int Int(string cell, string column, string file, int number) =>
-        int.TryParse(cell.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-            ? v
-            : throw new DataFileException(file, number, $"{column} \"{cell.Trim()}\" is not a whole number");
-
-    private static float Real(string cell, string column, string file, int number) =>
-        float.TryParse(cell.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
-            ? v
-            : throw new DataFileException(file, number, $"{column} \"{cell.Trim()}\" is not a number");
-
-    private static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -8,10 +8,11 @@ public sealed class MatchContent
 {
     private static readonly Lazy<MatchContent> Shipped = new(Load);
 
-    private MatchContent(ArenaCatalogue arenas, ChapterTable chapters)
+    private MatchContent(ArenaCatalogue arenas, ChapterTable chapters, TeamLevelTable teamLevels)
     {
         Arenas = arenas;
         Chapters = chapters;
+        TeamLevels = teamLevels;
     }
 
     public static MatchContent Default => Shipped.Value;
@@ -22,9 +23,11 @@ public sealed class MatchContent
 
     public ChapterTable Chapters { get; }
 
+    public TeamLevelTable TeamLevels { get; }
+
     public static MatchContent Load()
     {
         var arenas = ArenaCatalogue.Load();
-        return new MatchContent(arenas, ChapterTable.Load(arenas));
+        return new MatchContent(arenas, ChapterTable.Load(arenas), TeamLevelTable.Load(arenas));
     }
 }

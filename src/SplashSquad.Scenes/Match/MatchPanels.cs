@@ -7,9 +7,9 @@ using SplashSquad.Game.state;
 namespace SplashSquad.Scenes.Match;
 
 /// <summary>
-/// The chapter set-up's screens on their own canvas above the HUD: objective, level complete, level failed,
-/// pause and the loading cover, each inactive until the match manager shows it. HOME is there only when
-/// the scene list has a menu to go home to; without one the complete panel offers the next chapter.
+/// A set-up's screens on their own canvas above the HUD: objective, level complete, level failed, pause and
+/// the loading cover, each inactive until the match manager shows it. HOME is there only when the scene
+/// list has a menu to go home to; without one the chapters' complete panel offers the next chapter.
 /// </summary>
 public static class MatchPanels
 {
@@ -24,21 +24,41 @@ public static class MatchPanels
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(manager);
-        ArgumentNullException.ThrowIfNull(wallet);
-        ArgumentNullException.ThrowIfNull(objectives);
         var home = world.Scenes.Has(GameSetup.MenuScene);
         var next = !home && world.Store.GetInt(GameKeys.ChapterSelect) < KZ_GameConstants.LastChapter;
+        var actions = new PanelActions(manager.CallLevelPause, manager.HomeJump, manager.RestartJump);
+        return Build(world, parent, actions, wallet, objectives, new EndButtons("REPLAY", home, next), null);
+    }
+
+    /// <summary>The team mode's screens: the same panels, whose replay draws a new level and which never offer NEXT.</summary>
+    public static MatchPanelObjects Build(World world, Transform parent, MultiplayerManager manager,
+        CoinsManagerScript wallet, IReadOnlyList<string> objectives, IReadOnlyList<string> levelNames)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(manager);
+        var home = world.Scenes.Has(GameSetup.MenuScene);
+        var actions = new PanelActions(manager.CallLevelPause, manager.HomeJump, manager.RestartJump);
+        var panels = Build(world, parent, actions, wallet, objectives, new EndButtons("REMATCH", home, false), manager);
+        panels.ObjectScreen.GetComponent<ObjectiveCaption>()!.TeamLevelNames.AddRange(levelNames);
+        return panels;
+    }
+
+    private static MatchPanelObjects Build(World world, Transform parent, PanelActions actions,
+        CoinsManagerScript wallet, IReadOnlyList<string> objectives, EndButtons endButtons, MultiplayerManager? teamMatch)
+    {
+        ArgumentNullException.ThrowIfNull(wallet);
+        ArgumentNullException.ThrowIfNull(objectives);
         var canvas = world.CreateObject("MatchPanels", parent);
         canvas.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
         var root = canvas.Transform;
 
-        var objective = Objective(world, root, objectives);
+        var objective = Objective(world, root, objectives, teamMatch);
         var coins = new List<Text>();
         var complete = EndPanel(world, root, "LevelComplete", "LEVEL COMPLETE", "Every enemy splashed!", PanelWidgets.Gold,
-            "+" + KZ_GameplayManager.Reward + " COINS", coins, manager, wallet, new EndButtons("REPLAY", home, next));
+            "+" + KZ_GameplayManager.Reward + " COINS", coins, actions, wallet, endButtons);
         var fail = EndPanel(world, root, "LevelFail", "LEVEL FAILED", "You were splashed out.", PanelWidgets.Stop,
-            "No reward this time", coins, manager, wallet, new EndButtons("RETRY", home, false));
-        var pause = Pause(world, root, manager, wallet, coins, new EndButtons("RESTART", home, false));
+            "No reward this time", coins, actions, wallet, endButtons with { Replay = "RETRY", Next = false });
+        var pause = Pause(world, root, actions, wallet, coins, endButtons with { Replay = "RESTART", Next = false });
         var loading = PanelWidgets.Screen(world, root, "LoadingScreen", new(0.03f, 0.05f, 0.1f, 1f));
         PanelWidgets.Label(world, loading.Transform, "Caption", "LOADING...", 330f, 44f, PanelWidgets.Ink, bold: true);
 
@@ -46,7 +66,7 @@ public static class MatchPanels
         return new MatchPanelObjects(canvas, objective, complete, fail, pause, loading);
     }
 
-    private static GameObject Objective(World world, Transform root, IReadOnlyList<string> objectives)
+    private static GameObject Objective(World world, Transform root, IReadOnlyList<string> objectives, MultiplayerManager? teamMatch)
     {
         var screen = PanelWidgets.Screen(world, root, "ObjectiveScreen", new(0.04f, 0.06f, 0.12f, 0.97f));
         var t = screen.Transform;
@@ -58,12 +78,13 @@ public static class MatchPanels
             c.Title = title;
             c.Body = body;
             c.Objectives = [.. objectives];
+            c.TeamMatch = teamMatch;
         });
         return screen;
     }
 
     private static GameObject EndPanel(World world, Transform root, string name, string heading, string line,
-        Engine.Rendering.Color accent, string reward, List<Text> coins, KZ_GameplayManager manager,
+        Engine.Rendering.Color accent, string reward, List<Text> coins, PanelActions actions,
         CoinsManagerScript wallet, EndButtons buttons)
     {
         var screen = PanelWidgets.Screen(world, root, name, PanelWidgets.Dim);
@@ -72,11 +93,11 @@ public static class MatchPanels
         PanelWidgets.Label(world, card, "Line", line, 118f, 28f, PanelWidgets.Ink);
         PanelWidgets.Label(world, card, "Reward", reward, 172f, 30f, PanelWidgets.Gold, bold: true);
         coins.Add(PanelWidgets.Label(world, card, "Coins", "0", 228f, 26f, PanelWidgets.Ink));
-        Buttons(world, card, manager, wallet, buttons);
+        Buttons(world, card, actions, wallet, buttons);
         return screen;
     }
 
-    private static GameObject Pause(World world, Transform root, KZ_GameplayManager manager, CoinsManagerScript wallet,
+    private static GameObject Pause(World world, Transform root, PanelActions actions, CoinsManagerScript wallet,
         List<Text> coins, EndButtons buttons)
     {
         var screen = PanelWidgets.Screen(world, root, "LevelPause", PanelWidgets.Dim);
@@ -86,21 +107,21 @@ public static class MatchPanels
         PanelWidgets.Button(world, card, ResumeButton, "RESUME", new Vector2(0f, -140f), PanelWidgets.Go, () =>
         {
             wallet.ButtonClick();
-            manager.CallLevelPause();
+            actions.Pause();
         });
-        Buttons(world, card, manager, wallet, buttons);
+        Buttons(world, card, actions, wallet, buttons);
         return screen;
     }
 
     // Side by side when there are two, the replay button alone in the middle.
-    private static void Buttons(World world, Transform card, KZ_GameplayManager manager, CoinsManagerScript wallet, EndButtons b)
+    private static void Buttons(World world, Transform card, PanelActions actions, CoinsManagerScript wallet, EndButtons b)
     {
         if (b.Home)
         {
             PanelWidgets.Button(world, card, HomeButton, "HOME", new Vector2(-110f, -36f), PanelWidgets.Neutral, () =>
             {
                 wallet.ButtonClick();
-                manager.HomeJump();
+                actions.Home();
             });
         }
 
@@ -108,7 +129,7 @@ public static class MatchPanels
         PanelWidgets.Button(world, card, RestartButton, b.Replay, new Vector2(replayAt, -36f), b.Next ? PanelWidgets.Neutral : PanelWidgets.Go, () =>
         {
             wallet.ButtonClick();
-            manager.RestartJump();
+            actions.Restart();
         });
         if (b.Next)
         {
@@ -116,11 +137,14 @@ public static class MatchPanels
             {
                 wallet.ButtonClick();
                 world.Store.SetInt(GameKeys.ChapterSelect, NextChapter.After(world.Store));
-                manager.RestartJump();
+                actions.Restart();
             });
         }
     }
 
     /// <summary>The replay button's caption, and whether HOME and NEXT stand beside it.</summary>
     private readonly record struct EndButtons(string Replay, bool Home, bool Next);
+
+    /// <summary>What the buttons call on the set-up's match manager.</summary>
+    private readonly record struct PanelActions(Action Pause, Action Home, Action Restart);
 }

@@ -15,13 +15,15 @@ using SplashSquad.Scenes.Hud;
 namespace SplashSquad.Scenes.Match;
 
 /// <summary>
-/// Scene 2, the match: the camera rig, the sun, the coin wallet and the announcer, and the chapter set-up
-/// with its match manager, the level of every chapter, the panels and the gameplay interface.
+/// Scene 2, the match: the camera rig, the sun, the coin wallet, the announcer, the gameplay interface and
+/// the mode switch, and two set-ups under their own roots: the chapters' (match manager, the level of every
+/// chapter, panels) and the team mode's (its match manager, the team-mode levels, its panels).
 /// </summary>
 public sealed class MatchScene : SceneDefinition
 {
     public const int SceneNumber = 2;
     public const string ChapterRootName = "ChapterMode";
+    public const string MultiRootName = "MultiMode";
 
     public override int Number => SceneNumber;
 
@@ -56,15 +58,29 @@ public sealed class MatchScene : SceneDefinition
         world.CreateObject("Announcer").AddComponent<KZ_Text2SpeechManager>();
         var wallet = Wallet(world);
 
+        // Both set-ups are built asleep; the mode switch wakes one when the scene starts.
         var chapterRoot = world.CreateObject(ChapterRootName);
+        chapterRoot.SetActive(false);
+        var multiRoot = world.CreateObject(MultiRootName);
+        multiRoot.SetActive(false);
+        var modeSwitch = world.CreateObject("ModeSwitch").AddComponent<KZ_ChapterMultiGameManager>(m =>
+        {
+            m.ChapterMode = chapterRoot;
+            m.MultiMode = multiRoot;
+        });
         var manager = world.CreateObject("GameplayManager", chapterRoot.Transform).AddComponent<KZ_GameplayManager>();
-        var gameplayUi = world.CreateObject("GameplayUI", chapterRoot.Transform);
+        var multi = world.CreateObject("MultiplayerManager", multiRoot.Transform).AddComponent<MultiplayerManager>();
+
+        // One in-game interface serves both set-ups: each manager shows it when its level wakes.
+        var gameplayUi = world.CreateObject("GameplayUI");
         gameplayUi.SetActive(false);
 
         var characters = CharacterContent.Build(world);
         var cast = characters.Cast;
         var levels = ChapterLevels.Build(world, chapterRoot.Transform, content, cast, rig, sun);
-        var hud = HudBuilder.Build(world, gameplayUi, manager, rig.Rig.Transform, levels.Tutorial, cast.Portraits);
+        var teamLevels = TeamLevels.Build(world, multiRoot.Transform, content, cast, rig, sun);
+        var hud = HudBuilder.Build(world, gameplayUi, aimOrigin: rig.Rig.Transform, tutorial: levels.Tutorial, portraits: cast.Portraits);
+        hud.PauseButton.AddListener(() => PauseTheAwakeMatch(manager, multi));
         characters.AttachHud(hud);
         var objectives = new List<string>(content.Chapters.Rows.Count);
         foreach (var row in content.Chapters.Rows)
@@ -73,17 +89,63 @@ public sealed class MatchScene : SceneDefinition
         }
 
         var panels = MatchPanels.Build(world, chapterRoot.Transform, manager, wallet, objectives);
+        Wire(manager, levels.Levels, panels, gameplayUi);
+        var names = new List<string>(content.TeamLevels.Rows.Count);
+        foreach (var row in content.TeamLevels.Rows)
+        {
+            names.Add(row.Name);
+        }
 
-        manager.Levels = [.. levels.Levels];
+        var teamPanels = MatchPanels.Build(world, multiRoot.Transform, multi, wallet, objectives, names);
+        Wire(multi, teamLevels, teamPanels, gameplayUi);
+
+        SceneAudio.FollowSoundVolume(world);
+        Built = new MatchSceneObjects(chapterRoot, manager, wallet, rig, levels, panels, hud, characters)
+        {
+            ModeSwitch = modeSwitch,
+            MultiRoot = multiRoot,
+            MultiManager = multi,
+            TeamLevels = teamLevels,
+            TeamPanels = teamPanels,
+        };
+    }
+
+    // The HUD's pause button and Escape reach the set-up that is awake; after an end panel the clock stays stopped.
+    private static void PauseTheAwakeMatch(KZ_GameplayManager chapter, MultiplayerManager team)
+    {
+        if (chapter.IsActiveAndEnabled)
+        {
+            if (chapter.CompleteCheck)
+            {
+                chapter.CallLevelPause();
+            }
+        }
+        else if (team.IsActiveAndEnabled && team.CompleteCheck)
+        {
+            team.CallLevelPause();
+        }
+    }
+
+    private static void Wire(KZ_GameplayManager manager, IReadOnlyList<GameObject> levels, MatchPanelObjects panels, GameObject gameplayUi)
+    {
+        manager.Levels = [.. levels];
         manager.LevelComplete = panels.LevelComplete;
         manager.LevelFail = panels.LevelFail;
         manager.LevelPause = panels.LevelPause;
         manager.loadingscreen = panels.LoadingScreen;
         manager.ObjectScreen = panels.ObjectScreen;
         manager.GameplayUI = gameplayUi;
+    }
 
-        SceneAudio.FollowSoundVolume(world);
-        Built = new MatchSceneObjects(chapterRoot, manager, wallet, rig, levels, panels, hud, characters);
+    private static void Wire(MultiplayerManager manager, IReadOnlyList<GameObject> levels, MatchPanelObjects panels, GameObject gameplayUi)
+    {
+        manager.Levels = [.. levels];
+        manager.LevelComplete = panels.LevelComplete;
+        manager.LevelFail = panels.LevelFail;
+        manager.LevelPause = panels.LevelPause;
+        manager.loadingscreen = panels.LoadingScreen;
+        manager.ObjectScreen = panels.ObjectScreen;
+        manager.GameplayUI = gameplayUi;
     }
 
     private static CoinsManagerScript Wallet(World world)

@@ -15,4 +15,15 @@ public sealed record MatchSceneObjects(
     ChapterLevelObjects Levels,
     MatchPanelObjects Panels,
     HudObjects Hud,
-    CharacterContent Characters);
+    CharacterContent Characters)
+{
+    public required KZ_ChapterMultiGameManager ModeSwitch { get; init; }
+
+    public required GameObject MultiRoot { get; init; }
+
+    public required MultiplayerManager MultiManager { get; init; }
+
+    public required IReadOnlyList<GameObject> TeamLevels { get; init; }
+
+    public required MatchPanelObjects TeamPanels { get; init; }
+}

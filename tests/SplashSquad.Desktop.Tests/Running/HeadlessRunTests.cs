@@ -79,6 +79,30 @@ public class HeadlessRunTests
         Assert.Equal(4, json.RootElement.GetProperty("store").GetProperty("level").GetInt32());
     }
 
+    [Fact]
+    public void A_team_mode_match_is_reported_with_its_drawn_level_and_never_moves_the_progress()
+    {
+        using var dir = new TempFolder();
+        var report = dir.File("team.json");
+
+        var (code, _, err) = Run("--headless", "--autoplay", "--scene", "2", "--set", "KZModeSelect=1", "--set", "KZModeMultiOpen=1",
+            "--set", "PlayerLevelStatUser=4", "--matches", "1", "--seed", "1",
+            "--data-dir", dir.Path, "--report", report);
+
+        Assert.True(code == 0, err);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        var match = Assert.Single(root.GetProperty("matches").EnumerateArray());
+        Assert.Equal(1, match.GetProperty("mode").GetInt32());
+        Assert.InRange(match.GetProperty("level").GetInt32(), 0, Scenes.Match.MatchContent.Default.TeamLevels.Rows.Count - 1);
+        Assert.False(match.TryGetProperty("chapter", out _));
+        var won = match.GetProperty("result").GetString() == "complete";
+        var store = root.GetProperty("store");
+        Assert.Equal(won ? 250 : 0, store.TryGetProperty("KZCoinStore", out var c) ? c.GetInt32() : 0);
+        Assert.Equal(4, store.GetProperty("PlayerLevelStatUser").GetInt32());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+    }
+
     [Theory]
     [InlineData("--frames", "nine")]
     [InlineData("--bogus")]

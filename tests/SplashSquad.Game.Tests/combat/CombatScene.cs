@@ -22,7 +22,7 @@ internal sealed class CombatScene : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public CombatScene(int seed = 7)
+    public CombatScene(int seed = 7, bool teamMode = false)
     {
         World = new World(new MemorySettingsStore(), seed);
         World.Store.SetFloat(GameKeys.SoundVolume, 1f);
@@ -66,6 +66,13 @@ internal sealed class CombatScene : IDisposable
         var levelObject = World.CreateObject("Level");
         levelObject.SetActive(false);
         Director = levelObject.AddComponent<LevelScript>(l => l.EnemyCount = 3);
+        if (teamMode)
+        {
+            var teamLevel = World.CreateObject("Team level");
+            teamLevel.SetActive(false);
+            TeamDirector = teamLevel.AddComponent<MultiLevel1Multi>(l => l.EnemyCount = 3);
+        }
+
         Step();
     }
 
@@ -82,6 +89,9 @@ internal sealed class CombatScene : IDisposable
     public KZ_UiManagerScript Hud { get; }
 
     public LevelScript Director { get; }
+
+    /// <summary>Set in the team mode: the characters are then initialised through it instead of <see cref="Director"/>.</summary>
+    public MultiLevel1Multi? TeamDirector { get; }
 
     /// <summary>The marker of the character made last with one.</summary>
     public CanvasHandlerScript? LastMarker { get; private set; }
@@ -104,7 +114,7 @@ internal sealed class CombatScene : IDisposable
 
     /// <summary>
     /// A character of a role (0 team mate, 1 human player, 2 enemy), initialised through the chapter
-    /// director as the directors do, registered with the tallies and awake.
+    /// director (the team director in the team mode) as the directors do, registered with the tallies and awake.
     /// </summary>
     public GameObject Character(string name, int role, float health = 100f, string tag = "Untagged")
     {
@@ -118,7 +128,15 @@ internal sealed class CombatScene : IDisposable
         if (role == 1)
         {
             h.PlayerCheck = 1;
-            h.LS = Director;
+            if (TeamDirector is not null)
+            {
+                h.Multi = TeamDirector;
+            }
+            else
+            {
+                h.LS = Director;
+            }
+
             h.PlayerImageHealth = World.CreateObject("Bar").AddComponent<Image>();
             Tallies.SetPlayer(go.Transform, null);
         }
@@ -134,7 +152,15 @@ internal sealed class CombatScene : IDisposable
             var bar = World.CreateObject("Bar", marker.Transform).AddComponent<Image>();
             h.CanvasObj = marker.AddComponent<CanvasHandlerScript>(c => c.HealthImage = bar);
             LastMarker = h.CanvasObj;
-            h.Initializer(name + " shown", Director, role);
+            if (TeamDirector is not null)
+            {
+                h.Initializer(name + " shown", TeamDirector, role);
+            }
+            else
+            {
+                h.Initializer(name + " shown", Director, role);
+            }
+
             if (role == 0)
             {
                 Tallies.SetPlayer(go.Transform, null);

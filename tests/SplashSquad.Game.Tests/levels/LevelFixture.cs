@@ -10,12 +10,14 @@ using SplashSquad.Services.CameraEffects;
 
 namespace SplashSquad.Game.Tests.levels;
 
-/// <summary>A chapter level with test templates, six spawn points a side and a tally manager.</summary>
+/// <summary>A chapter or team-mode level with test templates, six spawn points a side and a tally manager.</summary>
 internal sealed class LevelFixture : IDisposable
 {
     public const float TemplateHealth = 80f;
 
-    public LevelFixture(int seed = 3, int players = 3, int enemies = 3)
+    private readonly LevelScript? chapter;
+
+    public LevelFixture(int seed = 3, int players = 3, int enemies = 3, bool teamMode = false)
     {
         SpawnProbe.Woken.Clear();
         World = new World(new MemorySettingsStore(), seed);
@@ -32,7 +34,36 @@ internal sealed class LevelFixture : IDisposable
 
         Level = World.CreateObject("Level");
         Level.SetActive(false);
-        Director = Level.AddComponent<LevelScript>(d =>
+        var names = new List<string> { "Ann", "Bo", "Cy" };
+        List<GameObject> computers = [Computer("Painter A"), Computer("Painter B")];
+        List<GameObject> humans = [Human("Hero 1"), Human("Hero 2"), Human("Hero 3")];
+        var left = Spawns("Left", -10f);
+        var right = Spawns("Right", 10f);
+        var blue = new Material("Team blue", Color.Blue);
+        var red = new Material("Team red", Color.Red);
+        if (teamMode)
+        {
+            Multi = Level.AddComponent<MultiLevel1Multi>(d =>
+            {
+                d.PlayerCamera = rig;
+                d.Fog = fog;
+                d.RainDrops = drops;
+                d.RunningRain = rain;
+                d.PlayerCount = players;
+                d.EnemyCount = enemies;
+                d.AIHeath = 120f;
+                d.PlayerMat = blue;
+                d.EnemyMat = red;
+                d.NameOfPlayers = names;
+                d.AI = computers;
+                d.GamePlayer = humans;
+                d.LeftSpawnPoins = left;
+                d.RightSpawonPoints = right;
+            });
+            return;
+        }
+
+        chapter = Level.AddComponent<LevelScript>(d =>
         {
             d.PlayerCamera = rig;
             d.Fog = fog;
@@ -43,13 +74,13 @@ internal sealed class LevelFixture : IDisposable
             d.AIHeath = 120f;
             d.PlayerAiDegreeOfError = 7f;
             d.EnemyAIDegreeOfError = 3f;
-            d.PlayerMat = new Material("Team blue", Color.Blue);
-            d.EnemyMat = new Material("Team red", Color.Red);
-            d.NameOfPlayers = ["Ann", "Bo", "Cy"];
-            d.AI = [Computer("Painter A"), Computer("Painter B")];
-            d.GamePlayer = [Human("Hero 1"), Human("Hero 2"), Human("Hero 3")];
-            d.LeftSpawnPoins = Spawns("Left", -10f);
-            d.RightSpawonPoints = Spawns("Right", 10f);
+            d.PlayerMat = blue;
+            d.EnemyMat = red;
+            d.NameOfPlayers = names;
+            d.AI = computers;
+            d.GamePlayer = humans;
+            d.LeftSpawnPoins = left;
+            d.RightSpawonPoints = right;
         });
     }
 
@@ -57,7 +88,15 @@ internal sealed class LevelFixture : IDisposable
 
     public GameObject Level { get; }
 
-    public LevelScript Director { get; }
+    /// <summary>The chapter director; a team-mode fixture has <see cref="Multi"/> instead.</summary>
+    public LevelScript Director => chapter ?? throw new InvalidOperationException("a team-mode level has no chapter director");
+
+    public MultiLevel1Multi? Multi { get; }
+
+    /// <summary>Where the player team and the enemies stand, from whichever director the fixture has.</summary>
+    public List<GameObject> LeftSpawns => chapter?.LeftSpawnPoins ?? Multi!.LeftSpawnPoins;
+
+    public List<GameObject> RightSpawns => chapter?.RightSpawonPoints ?? Multi!.RightSpawonPoints;
 
     public GameStatsManager Stats { get; }
 
@@ -105,6 +144,7 @@ internal sealed class LevelFixture : IDisposable
     {
         var t = Character(name, 1);
         t.AddComponent<CharacterMotor>();
+        t.AddComponent<PlayerRifleGunHandler>().Enabled = false;
         t.Tag = "PlayerInput";
         t.Layer = 8;
         return t;

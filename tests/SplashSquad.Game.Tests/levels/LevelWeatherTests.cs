@@ -4,33 +4,64 @@ namespace SplashSquad.Game.Tests.levels;
 
 public sealed class LevelWeatherTests
 {
-    [Theory]
-    [InlineData(0, true, false, false, false)]
-    [InlineData(1, true, false, false, false)]
-    [InlineData(2, false, true, true, true)]
-    [InlineData(3, false, true, true, true)]
-    [InlineData(4, false, true, false, false)]
-    [InlineData(4, true, true, false, false)]
-    [InlineData(9, true, true, true, true)]
-    [InlineData(9, false, false, false, false)]
-    [InlineData(-1, true, true, true, true)]
-    public void WeatherSwitchesTheThreeCameraEffects(int weather, bool before, bool fog, bool drops, bool rain)
+    public static TheoryData<int, bool, bool, bool, bool, bool> WeatherCases()
     {
-        using var f = new LevelFixture();
+        (int Weather, bool Before, bool Fog, bool Drops, bool Rain)[] cases =
+        [
+            (0, true, false, false, false),
+            (1, true, false, false, false),
+            (2, false, true, true, true),
+            (3, false, true, true, true),
+            (4, false, true, false, false),
+            (4, true, true, false, false),
+            (9, true, true, true, true),
+            (9, false, false, false, false),
+            (-1, true, true, true, true),
+        ];
+        var data = new TheoryData<int, bool, bool, bool, bool, bool>();
+        foreach (var teamMode in new[] { false, true })
+        {
+            foreach (var c in cases)
+            {
+                data.Add(c.Weather, c.Before, c.Fog, c.Drops, c.Rain, teamMode);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WeatherCases))]
+    public void WeatherSwitchesTheThreeCameraEffects(int weather, bool before, bool fog, bool drops, bool rain, bool teamMode)
+    {
+        using var f = new LevelFixture(teamMode: teamMode);
         f.Fog.Enabled = before;
         f.Drops.Enabled = before;
         f.Rain.Enabled = before;
         f.Rain.Speed = 3f;
         f.Rain.Fade = 0.9f;
-        f.Director.LevelWether = (LevelScript.Weather)weather;
-
-        f.Director.WeatherSet();
+        if (teamMode)
+        {
+            f.Multi!.LevelWether = (MultiLevel1Multi.Weather)weather;
+            f.Multi.WeatherSet();
+        }
+        else
+        {
+            f.Director.LevelWether = (LevelScript.Weather)weather;
+            f.Director.WeatherSet();
+        }
 
         Assert.Equal((fog, drops, rain), (f.Fog.Enabled, f.Drops.Enabled, f.Rain.Enabled));
         var rainy = weather is 2 or 3;
         Assert.Equal(rainy ? 8f : 3f, f.Rain.Speed);
         Assert.Equal(rainy ? 0.313f : 0.9f, f.Rain.Fade);
     }
+
+    [Fact]
+    public void TheTwoDirectorsKnowTheSameWeathersByTheSameNumbers() =>
+        Assert.Equal(
+            Enum.GetValues<LevelScript.Weather>().Select(w => ((int)w, w.ToString())),
+            Enum.GetValues<MultiLevel1Multi.Weather>().Select(w => ((int)w, w.ToString())));
 
     [Fact]
     public void WakingTheLevelSetsItsWeatherAtOnce()

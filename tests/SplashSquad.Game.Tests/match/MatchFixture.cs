@@ -27,7 +27,7 @@ internal sealed class MatchFixture : IDisposable
         World.Store.SetInt(GameKeys.Coins, coins);
 
         World.CreateObject("Wallet").AddComponent<CoinsManagerScript>();
-        Hud = BuildHud();
+        Hud = BuildHud(World, Controls);
 
         for (var i = 0; i < levelCount; i++)
         {
@@ -103,15 +103,16 @@ internal sealed class MatchFixture : IDisposable
         return go;
     }
 
-    private KZ_UiManagerScript BuildHud()
+    /// <summary>A HUD manager with its six controls, all hidden, each also added to <paramref name="controls"/>.</summary>
+    public static KZ_UiManagerScript BuildHud(World world, List<GameObject> controls)
     {
-        var go = World.CreateObject("HUD");
+        var go = world.CreateObject("HUD");
         var hud = go.AddComponent<KZ_UiManagerScript>();
         Transform Control(string name)
         {
-            var c = World.CreateObject(name, go.Transform);
+            var c = world.CreateObject(name, go.Transform);
             c.SetActive(false);
-            Controls.Add(c);
+            controls.Add(c);
             return c.Transform;
         }
 

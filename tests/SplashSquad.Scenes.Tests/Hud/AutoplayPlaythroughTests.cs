@@ -47,6 +47,35 @@ public sealed class AutoplayPlaythroughTests
         Assert.True(record!.Kills > 0, $"{record}");
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void The_autopilot_plays_a_team_mode_match_to_its_panel_and_on_through_its_replay(int seed)
+    {
+        using var world = new World(new MemorySettingsStore(), seed);
+        world.Store.SetInt("KZModeSelect", 1);
+        world.Store.SetInt("KZModeMultiOpen", 1);
+        world.Store.SetInt("PlayerLevelStatUser", 4);
+        world.Scenes.Register(new MatchScene());
+        var pilot = MatchAutopilot.Install(world, AfterMatch.Next);
+        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        var journal = MatchJournal.Of(world);
+
+        for (var i = 0; i < 480 * 60 && journal.Matches.Count < 2; i++)
+        {
+            world.Step(1f / 60f);
+        }
+
+        Assert.Equal(2, journal.Matches.Count);
+        Assert.All(journal.Matches, m => Assert.Equal(1, m.Mode));
+        Assert.All(journal.Matches, m => Assert.InRange(m.Level, 0, MatchContent.Default.TeamLevels.Rows.Count - 1));
+        Assert.Equal("RestartButton", pilot.LastButton);
+        var wins = journal.Matches.Count(m => m.Result == "complete");
+        Assert.Equal(250 * wins, world.Store.GetInt("KZCoinStore"));
+        Assert.Equal(4, world.Store.GetInt("PlayerLevelStatUser"));
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
     private static MatchRecord? Play(World world, float seconds)
     {
         var journal = MatchJournal.Of(world);

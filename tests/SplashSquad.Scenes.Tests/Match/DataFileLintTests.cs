@@ -10,9 +10,11 @@ public sealed class DataFileLintTests
     public void EveryShippedDataFileLoadsAndChecksOut()
     {
         Assert.Contains(ChapterTable.FileName, DataFiles.Names);
+        Assert.Contains(TeamLevelTable.FileName, DataFiles.Names);
         var arenaFiles = DataFiles.Names.Where(n => n.StartsWith("arenas/", StringComparison.Ordinal)).ToList();
         Assert.True(arenaFiles.Count >= 4, "at least four arenas are shipped");
-        Assert.All(DataFiles.Names, n => Assert.True(n == ChapterTable.FileName || n == AdSettingsFile.FileName || arenaFiles.Contains(n), $"{n} is checked by nothing"));
+        string[] tables = [ChapterTable.FileName, TeamLevelTable.FileName, AdSettingsFile.FileName];
+        Assert.All(DataFiles.Names, n => Assert.True(tables.Contains(n) || arenaFiles.Contains(n), $"{n} is checked by nothing"));
         var ads = AdSettingsFile.Load();
         Assert.All(new[] { "terms", "privacy", "moregames" }, l => Assert.True(ads.Links.ContainsKey(l), $"the link {l} is in {AdSettingsFile.FileName}"));
 
@@ -20,8 +22,10 @@ public sealed class DataFileLintTests
 
         Assert.Equal(arenaFiles.Count, content.Arenas.All.Count());
         Assert.Equal(26, content.Chapters.Rows.Count);
-        var used = content.Chapters.Rows.Select(r => r.Arena).Distinct().ToList();
-        Assert.True(used.Count >= 4, "the chapters use at least four distinct arenas");
+        var chapterArenas = content.Chapters.Rows.Select(r => r.Arena).Distinct().ToList();
+        Assert.True(chapterArenas.Count >= 4, "the chapters use at least four distinct arenas");
+        Assert.True(content.TeamLevels.Rows.Count >= TeamLevelTable.MinimumLevels);
+        var used = chapterArenas.Concat(content.TeamLevels.Rows.Select(r => r.Arena)).ToHashSet(StringComparer.Ordinal);
         Assert.All(content.Arenas.All, a => Assert.Contains(a.Key, used));
     }
 
