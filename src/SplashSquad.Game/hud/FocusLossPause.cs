@@ -13,6 +13,9 @@ public sealed class FocusLossPause : Component
     public Button? PauseButton;
     public KZ_GameplayManager? Manager;
 
+    /// <summary>The team mode's manager, where the HUD serves both set-ups; the one asleep never ends.</summary>
+    public MultiplayerManager? TeamManager;
+
     private bool wasFocused = true;
 
     protected override void Update()
@@ -30,5 +33,6 @@ public sealed class FocusLossPause : Component
     private bool Running() =>
         PauseButton is { IsActiveAndEnabled: true, Interactable: true }
         && World.Clock.TimeScale > 0f
-        && Manager is not { Ending: true } && Manager is not { CompleteCheck: false };
+        && Manager is not { Ending: true } && Manager is not { CompleteCheck: false }
+        && TeamManager is not { Ending: true } && TeamManager is not { CompleteCheck: false };
 }

@@ -28,6 +28,9 @@ public sealed class MultiplayerManager : Component
     // Set by the first end call: a later one is ignored, so a won match is never also lost.
     private bool ending;
 
+    /// <summary>True from the first end call on: the match is decided, its panel on the way.</summary>
+    public bool Ending => ending;
+
     public void CallLevelComplete()
     {
         if (!CompleteCheck || ending)

@@ -4,6 +4,7 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.Scenes;
 using SplashSquad.Game.audio;
+using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
 using SplashSquad.Game.state;
@@ -81,6 +82,9 @@ public sealed class MatchScene : SceneDefinition
         var teamLevels = TeamLevels.Build(world, multiRoot.Transform, content, cast, rig, sun);
         var hud = HudBuilder.Build(world, gameplayUi, aimOrigin: rig.Rig.Transform, tutorial: levels.Tutorial, portraits: cast.Portraits);
         hud.PauseButton.AddListener(() => PauseTheAwakeMatch(manager, multi));
+        var focusLoss = hud.PauseButton.GetComponent<FocusLossPause>()!;
+        focusLoss.Manager = manager;
+        focusLoss.TeamManager = multi;
         characters.AttachHud(hud);
         var objectives = new List<string>(content.Chapters.Rows.Count);
         foreach (var row in content.Chapters.Rows)

@@ -140,6 +140,31 @@ public sealed class TeamModeSceneTests
         Assert.True(joystick.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LosingTheFocusPausesARunningTeamMatchButNotADecidedOne(bool decided)
+    {
+        using var world = new World(new MemorySettingsStore(), 3);
+        world.Store.SetInt("KZModeSelect", 1);
+        var (built, host) = Load(world);
+        host.RunSeconds(4f);
+        if (decided)
+        {
+            built.MultiManager.CallLevelFail();
+            host.RunSeconds(0.5f);
+        }
+
+        world.Input.WindowFocused = false;
+        host.RunFrame();
+
+        Assert.Equal(!decided, built.TeamPanels.LevelPause.ActiveSelf);
+        Assert.False(built.Panels.LevelPause.ActiveSelf);
+        host.RunSeconds(2f);
+        Assert.Equal(decided, built.TeamPanels.LevelFail.ActiveSelf);
+        Assert.Equal(0f, world.Clock.TimeScale);
+    }
+
     [Fact]
     public void RestartFromATeamPanelStaysInTheTeamModeAndDrawsAnew()
     {
