@@ -19,6 +19,7 @@ public sealed class GameObject
         Name = name;
         isTemplate = template;
         Transform = new Transform(this);
+        world.LiveObjectCount++;
         if (asRoot)
         {
             world.AddRoot(this);
@@ -269,7 +270,12 @@ public sealed class GameObject
 
     internal void MarkDestroyedTree()
     {
-        IsDestroyed = true;
+        if (!IsDestroyed)
+        {
+            IsDestroyed = true;
+            World.LiveObjectCount--;
+        }
+
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).GameObject.MarkDestroyedTree();

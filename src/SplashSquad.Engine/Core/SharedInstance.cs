@@ -23,6 +23,19 @@ public static class SharedInstance
         return true;
     }
 
+    /// <summary>
+    /// Empties the slot when <paramref name="owner"/> holds it: called as the owner is destroyed, so a
+    /// class-wide slot does not keep an ended scene reachable.
+    /// </summary>
+    public static void Release<T>(ref T? slot, T owner)
+        where T : Component
+    {
+        if (ReferenceEquals(slot, owner))
+        {
+            slot = null;
+        }
+    }
+
     /// <summary>The instance, or null when it is unset.</summary>
     public static T? Get<T>(T? slot)
         where T : Component => IsSet(slot) ? slot : null;

@@ -81,6 +81,9 @@ public sealed class World : IDisposable
 
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>Scene objects made and not yet destroyed, templates included: a cheap leak gauge.</summary>
+    public int LiveObjectCount { get; internal set; }
+
     internal CoroutineScheduler Scheduler { get; }
 
     public void Enter() => current = this;

@@ -16,4 +16,9 @@ public abstract class SceneDefinition
     }
 
     public abstract void Build(World world);
+
+    /// <summary>Called once the scene's objects are gone: let go of anything kept of them.</summary>
+    public virtual void Unloaded(World world)
+    {
+    }
 }

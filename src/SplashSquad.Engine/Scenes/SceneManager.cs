@@ -22,6 +22,12 @@ public sealed class SceneManager(World world)
     /// <summary>Raised after a scene is built, with its number.</summary>
     public event Action<int>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when the objects of the ended scene are gone, before the next is built: world-wide caches
+    /// drop what they hold of it, so nothing of an ended scene outlives it.
+    /// </summary>
+    public event Action? SceneUnloaded;
+
     public void Register(SceneDefinition scene) => scenes[scene.Number] = scene;
 
     public bool Has(int number) => scenes.ContainsKey(number);
@@ -82,9 +88,16 @@ public sealed class SceneManager(World world)
     private void Switch(int number)
     {
         world.ClearScene();
+        var ended = ActiveScene;
         ActiveScene = number;
         try
         {
+            if (scenes.TryGetValue(ended, out var endedScene))
+            {
+                endedScene.Unloaded(world);
+            }
+
+            SceneUnloaded?.Invoke();
             scenes[number].Build(world);
             SceneLoaded?.Invoke(number);
         }

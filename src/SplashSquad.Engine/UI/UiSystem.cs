@@ -53,7 +53,11 @@ public sealed class UiSystem
     {
         hitFinder.Reset(canvasPosition);
         Walk(hitFinder);
-        return hitFinder.Hit;
+        var hit = hitFinder.Hit;
+
+        // Not kept: the finder lives as long as the world, the element only as long as its scene.
+        hitFinder.Reset(default);
+        return hit;
     }
 
     /// <summary>An element's rectangle: laid out in the nearest element above it, or in the canvas.</summary>

@@ -95,7 +95,7 @@ public sealed class KZ_Text2SpeechManager : Component
             service.ProviderChanged -= onProviderChange;
         }
 
-        instanceText = null;
+        SharedInstance.Release(ref instanceText, this);
         World.Log.Diagnostic(LogLevel.Error, DestroyedLine);
     }
 }

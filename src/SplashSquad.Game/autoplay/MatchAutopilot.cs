@@ -92,7 +92,21 @@ public sealed class MatchAutopilot : Component
         Drive(self, cam);
     }
 
-    protected override void OnDisable() => LetGo();
+    protected override void OnEnable() => World.Scenes.SceneUnloaded += ForgetScene;
+
+    protected override void OnDisable()
+    {
+        World.Scenes.SceneUnloaded -= ForgetScene;
+        LetGo();
+    }
+
+    // The bot outlives scenes; what it knew of the ended one must not keep that scene reachable.
+    private void ForgetScene()
+    {
+        LetGo();
+        senses.Forget();
+        player = null;
+    }
 
     private void Drive(CharacterMotor self, ThirdPersonCamera cam)
     {

@@ -38,4 +38,6 @@ public sealed class BadgeGameplayManager : Component
     }
 
     protected override void Awake() => SharedInstance.TryClaim(ref _instance, this);
+
+    protected override void OnDestroy() => SharedInstance.Release(ref _instance, this);
 }

@@ -22,7 +22,22 @@ public sealed class EffectPool
         set => limit = Math.Max(1, value);
     }
 
-    public static EffectPool For(World world) => world.Services.GetOrAdd(static () => new EffectPool());
+    public static EffectPool For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var pool = world.Services.Get<EffectPool>();
+        if (pool is null)
+        {
+            pool = new EffectPool();
+            world.Scenes.SceneUnloaded += pool.DropEnded;
+            world.Services.Set(pool);
+        }
+
+        return pool;
+    }
+
+    /// <summary>Templates with a pool; a destroyed one's pool goes when its scene ends.</summary>
+    public int TemplateCount => buckets.Count;
 
     /// <summary>
     /// A shown copy of <paramref name="template"/> (an engine template or a hidden object) at a place,
@@ -77,18 +92,21 @@ public sealed class EffectPool
             return bucket;
         }
 
-        // A new template usually means a new scene: forget the pools of the ended ones.
-        foreach (var old in buckets.Keys)
-        {
-            if (old.IsDestroyed)
-            {
-                buckets.Remove(old);
-            }
-        }
-
         bucket = new Bucket();
         buckets[template] = bucket;
         return bucket;
+    }
+
+    // Hidden copies of an ended scene's template would keep that whole scene reachable.
+    private void DropEnded()
+    {
+        foreach (var template in buckets.Keys)
+        {
+            if (template.IsDestroyed)
+            {
+                buckets.Remove(template);
+            }
+        }
     }
 
     /// <summary>The copies of one template: all of them in the order they were (re)used, and the hidden ones.</summary>

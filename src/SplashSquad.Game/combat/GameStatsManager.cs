@@ -45,6 +45,8 @@ public sealed class GameStatsManager : Component
 
     protected override void Awake() => SharedInstance.TryClaim(ref _instance, this);
 
+    protected override void OnDestroy() => SharedInstance.Release(ref _instance, this);
+
     private void Register(Transform character, Picture? portrait, Transform? holder, List<Transform> list, int team)
     {
         if (GameStatObj is null)

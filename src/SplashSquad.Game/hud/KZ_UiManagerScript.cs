@@ -113,6 +113,8 @@ public sealed class KZ_UiManagerScript : Component
 
     protected override void Awake() => SharedInstance.TryClaim(ref _instance, this);
 
+    protected override void OnDestroy() => SharedInstance.Release(ref _instance, this);
+
     private static void Show(Transform? element, bool on) => element?.GameObject.SetActive(on);
 
     // A copy beside its template, under the same parent, so it shows in the template's place.

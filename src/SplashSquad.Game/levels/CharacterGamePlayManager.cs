@@ -26,6 +26,8 @@ public sealed class CharacterGamePlayManager : Component
 
     protected override void Awake() => SharedInstance.TryClaim(ref _instance, this);
 
+    protected override void OnDestroy() => SharedInstance.Release(ref _instance, this);
+
     private Transform SpawnAt(Transform template, Transform spawn) =>
         World.Instantiate(template.GameObject, spawn.Position, spawn.Rotation).Transform;
 }

@@ -15,4 +15,6 @@ public sealed class GunGamePlayManager : Component
         WeaponObjects[StoredIndex.OrFirst(KZ_GameConstants.getPlayerGunSelect(), WeaponObjects.Count, "gun selection")];
 
     protected override void Awake() => SharedInstance.TryClaim(ref _instance, this);
+
+    protected override void OnDestroy() => SharedInstance.Release(ref _instance, this);
 }

@@ -61,4 +61,6 @@ public sealed class CoinsManagerScript : Component
     }
 
     protected override void Start() => UpdateAllCoinText();
+
+    protected override void OnDestroy() => SharedInstance.Release(ref _instance, this);
 }

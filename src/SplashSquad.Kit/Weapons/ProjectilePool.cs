@@ -12,7 +12,14 @@ internal sealed class ProjectilePool
     private readonly World world;
     private readonly Dictionary<Projectile, Bucket> buckets = new(ReferenceEqualityComparer.Instance);
 
-    private ProjectilePool(World world) => this.world = world;
+    private ProjectilePool(World world)
+    {
+        this.world = world;
+        world.Scenes.SceneUnloaded += DropEnded;
+    }
+
+    /// <summary>Templates with a pool; a destroyed one's pool goes when its scene ends.</summary>
+    public int TemplateCount => buckets.Count;
 
     public static ProjectilePool For(World world)
     {
@@ -64,6 +71,18 @@ internal sealed class ProjectilePool
         }
 
         return bucket;
+    }
+
+    // Parked copies of an ended scene's template would keep that whole scene reachable.
+    private void DropEnded()
+    {
+        foreach (var template in buckets.Keys)
+        {
+            if (template.IsDestroyed)
+            {
+                buckets.Remove(template);
+            }
+        }
     }
 
     private Projectile Make(Projectile template, Bucket bucket, Vector3 position, Quaternion rotation)

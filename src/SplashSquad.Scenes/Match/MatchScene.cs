@@ -152,6 +152,8 @@ public sealed class MatchScene : SceneDefinition
         manager.GameplayUI = gameplayUi;
     }
 
+    public override void Unloaded(World world) => Built = null;
+
     private static CoinsManagerScript Wallet(World world)
     {
         var go = world.CreateObject("CoinWallet");
