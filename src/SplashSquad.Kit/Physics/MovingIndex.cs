@@ -36,7 +36,11 @@ public sealed class MovingIndex
     private int builtActorVersion = -1;
     private int stamp;
 
-    internal MovingIndex(World world) => this.world = world;
+    internal MovingIndex(World world)
+    {
+        this.world = world;
+        world.Scenes.SceneUnloaded += Forget;
+    }
 
     /// <summary>Tests the moving colliders along the ray, keeping the nearest hit in <paramref name="best"/>/<paramref name="hit"/>.</summary>
     public void Raycast(Vector3 origin, Vector3 dir, int layerMask, Transform? ignore, ref float best, ref Collider? hit, ref Vector3 normal)
@@ -319,6 +323,7 @@ public sealed class MovingIndex
         actorCells.Clear();
 
         var moving = physics.DynamicColliders;
+        Array.Clear(colliders, 0, colliderCount);
         colliderCount = moving.Count;
         Fit(ref colliders, colliderCount);
         Fit(ref colliderBounds, colliderCount);
@@ -346,6 +351,7 @@ public sealed class MovingIndex
         }
 
         var all = registry.Actors;
+        Array.Clear(actors, 0, actorCount);
         actorCount = all.Count;
         Fit(ref actors, actorCount);
         Fit(ref actorStamps, actorCount);
@@ -358,6 +364,18 @@ public sealed class MovingIndex
             var z = Cell(p.Z);
             actorCells.Add(e, x, z, x, z);
         }
+    }
+
+    // Gone colliders and actors must not stay in the arrays, or they keep their ended scene reachable.
+    private void Forget()
+    {
+        Array.Clear(colliders, 0, colliderCount);
+        Array.Clear(actors, 0, actorCount);
+        colliderCount = 0;
+        actorCount = 0;
+        colliderCells.Clear();
+        actorCells.Clear();
+        builtFrame = -1;
     }
 
     private static void Fit<T>(ref T[] array, int count)
