@@ -13,8 +13,8 @@ internal static class MainPanel
     public static GameObject Build(MenuWidgets ui, Transform parent, MenuPanelLinks links, MenuSettingsButtons settings)
     {
         var (panel, frame) = ui.Panel(parent, Name, new Color(0.04f, 0.07f, 0.16f, 0.55f));
-        ui.Label(frame, "Title", "SPLASH SQUAD", 0f, 70f, MenuWidgets.FrameWidth, 84f, MenuWidgets.Gold, bold: true);
-        ui.Label(frame, "Tagline", "Paint the other team out.", 0f, 196f, MenuWidgets.FrameWidth, 28f, MenuWidgets.Ink);
+        ui.Label(frame, "Title", "SPLASH SQUAD", 190f, 70f, 900f, 84f, MenuWidgets.Gold, bold: true);
+        ui.Label(frame, "Tagline", "Paint the other team out.", 190f, 206f, 900f, 28f, MenuWidgets.Ink);
         ui.Coins(frame, 1040f, 22f);
         const float X = 490f;
         const float W = 300f;
