@@ -35,14 +35,6 @@ internal sealed class MenuStage
         s.SkyTop = new Color(0.07f, 0.1f, 0.25f);
         s.SkyHorizon = new Color(0.25f, 0.35f, 0.6f);
         s.Ambient = new Color(0.5f, 0.52f, 0.6f);
-        var podium = world.CreateObject("Podium");
-        podium.Transform.Position = Podium + new Vector3(0f, -0.1f, 0f);
-        podium.Transform.LocalScale = new Vector3(2.2f, 0.2f, 2.2f);
-        podium.AddComponent<MeshRenderer>(m =>
-        {
-            m.Mesh = MeshKind.Cylinder;
-            m.Materials.Add(new Material("Podium", new Color(0.25f, 0.3f, 0.45f)));
-        });
     }
 
     /// <summary>A turntable of the seven characters, one model each, all hidden.</summary>
@@ -77,7 +69,7 @@ internal sealed class MenuStage
         {
             var holder = world.CreateObject(g.Name, table);
             holder.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
-            holder.Transform.LocalScale = new Vector3(2.6f);
+            holder.Transform.LocalScale = new Vector3(1.6f);
             holder.Transform.LocalRotation = Angles.FromEuler(new Vector3(0f, 90f, 0f));
             var model = GunModel.Build(world, holder.Transform, g.Name, g, GunModel.Skin(g, looks));
             model.Root.LocalPosition = new Vector3(0f, 0f, (g.BodyLength + g.BarrelLength) * 0.35f);
@@ -91,6 +83,14 @@ internal sealed class MenuStage
     private (GameObject Stage, Transform Table) Turntable(string name)
     {
         var stage = world.CreateObject(name);
+        var podium = world.CreateObject("Podium", stage.Transform);
+        podium.Transform.Position = Podium + new Vector3(0f, -0.1f, 0f);
+        podium.Transform.LocalScale = new Vector3(2.2f, 0.2f, 2.2f);
+        podium.AddComponent<MeshRenderer>(m =>
+        {
+            m.Mesh = MeshKind.Cylinder;
+            m.Materials.Add(new Material("Podium", new Color(0.25f, 0.3f, 0.45f)));
+        });
         var table = world.CreateObject("Turntable", stage.Transform);
         table.Transform.Position = Podium;
         table.AddComponent<CarTouchRotateScript>();
