@@ -1,71 +1,43 @@
 using System.Numerics;
 using Raylib_cs;
 using SplashSquad.Desktop.Rendering;
+using SplashSquad.Desktop.Ui;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
+using EngineBlend = SplashSquad.Engine.Rendering.BlendMode;
+using RlBlend = Raylib_cs.BlendMode;
 
 namespace SplashSquad.Bench.Render;
 
 /// <summary>
-/// The same geometry drawn the way a hand-written raylib loop would: matrices worked out once, one
-/// instanced draw per mesh kind, the same shader; no game step, no sorting, no culling, no UI.
+/// The frame a hand-written raylib loop would draw of the same live world: instances rebuilt from the
+/// live transforms every frame, one instanced draw per mesh, blending and glow kept, the paint marks,
+/// the same sky, fog, rain and HUD; no culling and no sorting.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
     private readonly Mesh[] meshes = new Mesh[MeshLibrary.KindCount];
-    private readonly int[] meshTriangles = new int[MeshLibrary.KindCount];
-    private readonly Matrix4x4[][] instances = new Matrix4x4[MeshLibrary.KindCount][];
     private readonly Mesh splat;
-    private readonly int splatTriangles;
-    private readonly Matrix4x4[] decals;
     private readonly LitShader shader = new();
     private readonly FrameLighting lighting = new();
-    private readonly CameraView view;
-    private readonly Camera3D camera;
+    private readonly TextureCache textures = new();
+    private readonly FontSet fonts = new(FontSet.DefaultFolder);
+    private readonly ScreenEffects effects = new();
+    private readonly UiRenderer ui;
+    private readonly Dictionary<BatchKey, List<Matrix4x4>> batches = [];
+    private readonly List<KeyValuePair<BatchKey, List<Matrix4x4>>> order = [];
+    private readonly List<Matrix4x4> marks = [];
+    private Matrix4x4[] buffer = new Matrix4x4[1024];
 
-    public BareLoop(World world, CameraView view)
+    public BareLoop()
     {
-        // Meshes of its own: these are drawn instanced only, like the engine's.
         for (var k = 0; k < MeshLibrary.KindCount; k++)
         {
-            var data = PrimitiveMeshes.Build((MeshKind)k);
-            meshes[k] = GpuMesh.Upload(data);
-            meshTriangles[k] = data.TriangleCount;
+            meshes[k] = GpuMesh.Upload(PrimitiveMeshes.Build((MeshKind)k));
         }
 
-        var splatData = PrimitiveMeshes.Splat();
-        splat = GpuMesh.Upload(splatData);
-        splatTriangles = splatData.TriangleCount;
-
-        var lists = new List<Matrix4x4>[MeshLibrary.KindCount];
-        for (var k = 0; k < lists.Length; k++)
-        {
-            lists[k] = [];
-        }
-
-        foreach (var r in world.Rendering.Renderers)
-        {
-            if (r.Material is { } m)
-            {
-                lists[(int)r.Mesh].Add(InstanceMatrix.Pack(r.Transform.LocalToWorld, m.Color));
-            }
-        }
-
-        for (var k = 0; k < lists.Length; k++)
-        {
-            instances[k] = [.. lists[k]];
-        }
-
-        var marks = world.Rendering.Decals.All;
-        decals = new Matrix4x4[marks.Length];
-        for (var i = 0; i < marks.Length; i++)
-        {
-            decals[i] = InstanceMatrix.Pack(DecalInstances.WorldOf(marks[i]), marks[i].Color);
-        }
-
-        lighting.Gather(world.Rendering, FogOverride.None);
-        this.view = view;
-        camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
+        splat = GpuMesh.Upload(PrimitiveMeshes.Splat());
+        ui = new UiRenderer(textures, fonts);
     }
 
     public void Dispose()
@@ -77,50 +49,121 @@ internal sealed unsafe class BareLoop : IDisposable
         }
 
         Raylib.UnloadMesh(splat);
+        effects.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
     }
 
-    /// <summary>Draws one frame; returns its draw calls and triangles.</summary>
-    public (int Calls, int Triangles) Frame()
+    /// <summary>Draws one frame of <paramref name="world"/> as it stands.</summary>
+    public void Frame(World world, int width, int height, bool hud)
     {
-        var calls = 0;
-        var tris = 0;
+        var registry = world.Rendering;
+        var aspect = (float)width / height;
+        var view = registry.MainCamera is { } cam ? CameraView.Of(cam, aspect) : CameraView.Fallback(aspect);
+        var fog = effects.Fog(world);
+        Gather(registry);
+        lighting.Gather(registry, fog);
+
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(200, 214, 230, 255));
+        SkyPainter.Draw(registry.Settings, view, fog, width, height);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(camera);
+        Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
         shader.SetFrame(lighting, view.Position);
-        shader.SetBatch(0f, false);
-        shader.SetTexture(TextureCache.White);
-        for (var k = 0; k < meshes.Length; k++)
+        foreach (var (key, list) in order)
         {
-            var list = instances[k];
-            if (list.Length == 0)
+            if (key.Blend == EngineBlend.Opaque)
+            {
+                Draw(key, list, meshes[(int)key.Mesh]);
+            }
+        }
+
+        Rlgl.DisableDepthMask();
+        var decals = registry.Decals.All;
+        marks.Clear();
+        for (var i = 0; i < decals.Length; i++)
+        {
+            marks.Add(InstanceMatrix.Pack(DecalInstances.WorldOf(decals[i]), decals[i].Color));
+        }
+
+        Draw(DecalKey, marks, splat);
+        foreach (var (key, list) in order)
+        {
+            if (key.Blend != EngineBlend.Opaque)
+            {
+                Rlgl.SetBlendMode(key.Blend == EngineBlend.Additive ? RlBlend.Additive : RlBlend.Alpha);
+                Draw(key, list, meshes[(int)key.Mesh]);
+            }
+        }
+
+        Rlgl.SetBlendMode(RlBlend.Alpha);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        effects.Draw(world, width, height, fog);
+        if (hud)
+        {
+            ui.Draw(world);
+        }
+
+        Raylib.EndDrawing();
+        textures.EndFrame();
+    }
+
+    private static BatchKey DecalKey => new(MeshKind.Disc, EngineBlend.Transparent, null, 0);
+
+    private void Gather(RenderRegistry registry)
+    {
+        foreach (var list in batches.Values)
+        {
+            list.Clear();
+        }
+
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var materials = r.Materials;
+            if (materials.Count == 0 || r.GameObject.IsDestroyed)
             {
                 continue;
             }
 
-            fixed (Matrix4x4* m = list)
+            var m = materials[^1];
+            if (m is null || m.Color.A <= 0f)
             {
-                Raylib.DrawMeshInstanced(meshes[k], shader.Material, m, list.Length);
+                continue;
             }
 
-            calls++;
-            tris += meshTriangles[k] * list.Length;
-        }
+            var key = new BatchKey(r.Mesh, m.Blend, m.Texture, BatchKey.StepOf(m.Emission));
+            if (!batches.TryGetValue(key, out var list))
+            {
+                list = [];
+                batches.Add(key, list);
+                order.Add(new(key, list));
+            }
 
-        if (decals.Length > 0)
+            list.Add(InstanceMatrix.Pack(r.Transform.LocalToWorld, m.Blend == EngineBlend.Opaque ? m.Color.WithAlpha(1f) : m.Color));
+        }
+    }
+
+    private void Draw(BatchKey key, List<Matrix4x4> list, Mesh mesh)
+    {
+        if (list.Count == 0)
         {
-            fixed (Matrix4x4* m = decals)
-            {
-                Raylib.DrawMeshInstanced(splat, shader.Material, m, decals.Length);
-            }
-
-            calls++;
-            tris += splatTriangles * decals.Length;
+            return;
         }
 
-        Raylib.EndMode3D();
-        Raylib.EndDrawing();
-        return (calls, tris);
+        if (buffer.Length < list.Count)
+        {
+            buffer = new Matrix4x4[list.Count * 2];
+        }
+
+        list.CopyTo(buffer);
+        shader.SetTexture(textures.Get(key.Texture));
+        shader.SetBatch(key.Emission, key.Blend == EngineBlend.Additive);
+        fixed (Matrix4x4* m = buffer)
+        {
+            Raylib.DrawMeshInstanced(mesh, shader.Material, m, list.Count);
+        }
     }
 }

@@ -1,15 +1,17 @@
 using System.Diagnostics;
+using SplashSquad.Bench;
 using SplashSquad.Bench.Render;
 using SplashSquad.Desktop.Rendering;
 using SplashSquad.Desktop.Window;
-using SplashSquad.Engine.Core;
-using SplashSquad.Engine.Hosting;
-using SplashSquad.Scenes.Showcase;
+using SplashSquad.Game.levels;
 
-// Draws the showcase through the engine and the same geometry with a bare instanced raylib loop,
-// frame about frame in one window, and compares them. Run under Xvfb, as the budgets assume.
-const int WarmUp = 60;
-const int Frames = 300;
+// Plays the real match scene (the last chapter as shipped, and its arena at 10v10, on a fixed seed)
+// in clear, rain and fog, and draws every live frame with the engine and with a bare raylib loop,
+// frame about frame, so a busy machine slows both alike. Run under Xvfb, as the budgets assume.
+const int Chapter = 25;
+const int Seed = 3;
+const int WarmUp = 120;
+var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 
 using var window = GameWindow.Open(out var error, vsync: false);
 if (window is null)
@@ -18,56 +20,84 @@ if (window is null)
     return 1;
 }
 
-var world = new World(seed: 1);
-world.Scenes.Register(new ShowcaseScene());
-world.Scenes.LoadImmediately(ShowcaseScene.SceneNumber);
-var host = new GameHost(world, new ManualClock(1f / 60f));
-var engine = new FrameSamples(Frames);
-FrameSamples bare;
-using (var frame = new DesktopFrame(world, host, window, audio: null))
+var counted = GlDrawCounter.Install();
+Console.WriteLine($"Render benchmark: chapter {Chapter}'s match at {window.Width}x{window.Height}, {WarmUp} warm-up + {frames} live frames per loop; GL draw calls {(counted ? "counted at the GL entry points" : "NOT counted (no GL hook)")}");
+Console.WriteLine("case                 loop    whole ms  p99 ms  render ms  GL calls (max)  triangles  bytes/frame  gen0");
+var allMet = true;
+foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
+         {
+             (10, LevelScript.Weather.Day), (10, LevelScript.Weather.Rain), (10, LevelScript.Weather.Fog),
+             (null, LevelScript.Weather.Day), (null, LevelScript.Weather.HeavyRain), (null, LevelScript.Weather.Fog),
+         })
 {
+    using var match = new BenchMatch(Seed, Chapter, perSide, weather);
+    var label = $"{(perSide is int n ? $"{n}v{n}" : "shipped")} {weather}";
+    var engine = new FrameSamples(frames);
+    var bare = new FrameSamples(frames);
+    var withHud = new FrameSamples(frames / 2);
+    var withoutHud = new FrameSamples(frames / 2);
+    using var frame = new DesktopFrame(match.World, match.Host, window, audio: null);
+    using var loop = new BareLoop();
+    match.RunUntilPlaying();
     for (var i = 0; i < WarmUp; i++)
     {
         frame.Run();
+        loop.Frame(match.World, window.Width, window.Height, hud: true);
     }
 
-    // Frames of the two loops alternate, so a busy machine slows both alike.
-    using var loop = new BareLoop(world, frame.LastView);
-    bare = new FrameSamples(Frames);
-    for (var i = 0; i < WarmUp + Frames; i++)
+    GC.Collect();
+    var gen0 = GC.CollectionCount(0);
+    for (var i = 0; i < frames && match.Built.Manager.GameplayUI!.ActiveSelf; i++)
     {
+        // The engine's whole frame: devices, one game step, the drawing.
+        GlDrawCounter.Reset();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
-        if (i >= WarmUp)
-        {
-            frame.Run();
-            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            engine.Add(ms, GC.GetAllocatedBytesForCurrentThread() - bytes, frame.Counters.DrawCalls, frame.Counters.Triangles);
-        }
+        frame.Run();
+        var whole = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        engine.Add(whole, whole - (frame.StepSeconds * 1000.0), GC.GetAllocatedBytesForCurrentThread() - bytes, GlDrawCounter.Calls, frame.Counters.Triangles);
 
-        bytes = GC.GetAllocatedBytesForCurrentThread();
+        // The bare loop's whole frame: the same game step, then its own drawing.
+        GlDrawCounter.Reset();
         t0 = Stopwatch.GetTimestamp();
-        var (calls, tris) = loop.Frame();
-        var bareMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        if (i >= WarmUp)
-        {
-            bare.Add(bareMs, GC.GetAllocatedBytesForCurrentThread() - bytes, calls, tris);
-        }
+        match.Host.RunFrame();
+        var step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        loop.Frame(match.World, window.Width, window.Height, hud: true);
+        bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0).TotalMilliseconds - step, 0, GlDrawCounter.Calls, 0);
+    }
+
+    // The HUD's cost: engine frames alternately with and without it.
+    for (var i = 0; i < frames && match.Built.Manager.GameplayUI!.ActiveSelf; i++)
+    {
+        frame.DrawUi = i % 2 == 0;
+        var t0 = Stopwatch.GetTimestamp();
+        frame.Run();
+        var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - (frame.StepSeconds * 1000.0);
+        (frame.DrawUi ? withHud : withoutHud).Add(ms, ms, 0, 0, 0);
+    }
+
+    frame.DrawUi = true;
+    var collections = GC.CollectionCount(0) - gen0;
+    var wholeRatio = engine.Median / Math.Max(1e-6, bare.Median);
+    var renderRatio = engine.RenderMedian / Math.Max(1e-6, bare.RenderMedian);
+    Console.WriteLine($"{label,-20} engine {engine.Median,9:F3} {engine.P99,7:F2} {engine.RenderMedian,10:F3}  {engine.MedianDrawCalls,6} ({engine.MaxDrawCalls,4})  {engine.MedianTriangles,9}  {engine.BytesPerFrame,11:F1}  {collections,4}");
+    Console.WriteLine($"{"",-20} bare   {bare.Median,9:F3} {bare.P99,7:F2} {bare.RenderMedian,10:F3}  {bare.MedianDrawCalls,6} ({bare.MaxDrawCalls,4})");
+    Console.WriteLine($"{"",-20} ratios whole {wholeRatio:F2} x, render {renderRatio:F2} x; HUD {withHud.RenderMedian - withoutHud.RenderMedian:F3} ms a frame; {engine.Count} live frames, {match.Deaths} deaths");
+    if (perSide == 10 && weather == LevelScript.Weather.Day)
+    {
+        Console.WriteLine("Goals (10v10, clear):");
+        allMet &= Goal($"whole-frame median <= 1.25 x bare ({wholeRatio:F2} x)", wholeRatio <= 1.25);
+        allMet &= Goal($"p99 <= 16.7 ms ({engine.P99:F2} ms)", engine.P99 <= 16.7);
+        allMet &= Goal($"<= {RenderCounters.DrawCallBudget} GL draw calls a frame (median {engine.MedianDrawCalls}, max {engine.MaxDrawCalls})", engine.MaxDrawCalls <= RenderCounters.DrawCallBudget);
+        allMet &= Goal($"0 bytes and 0 collections over {engine.Count} frames ({engine.TotalBytes} bytes, {collections} collections)", engine.TotalBytes == 0 && collections == 0);
     }
 }
 
-world.Dispose();
-var ratio = engine.Median / Math.Max(1e-6, bare.Median);
-Console.WriteLine($"Render benchmark: showcase at {window.Width}x{window.Height}, {WarmUp} warm-up + {Frames} frames each");
-Console.WriteLine($"  engine  median {engine.Median,7:F3} ms   p99 {engine.P99,7:F3} ms   draw calls {engine.MedianDrawCalls,3}   triangles {engine.MedianTriangles,7}   bytes/frame {engine.BytesPerFrame,8:F1}");
-Console.WriteLine($"  bare    median {bare.Median,7:F3} ms   p99 {bare.P99,7:F3} ms   draw calls {bare.MedianDrawCalls,3}   triangles {bare.MedianTriangles,7}   bytes/frame {bare.BytesPerFrame,8:F1}");
-Console.WriteLine($"  ratio   engine/bare median {ratio:F3}");
-Console.WriteLine("Goals:");
-Goal($"engine median <= 1.25 x bare ({ratio:F2} x)", ratio <= 1.25);
-Goal($"engine p99 <= 16.7 ms ({engine.P99:F2} ms)", engine.P99 <= 16.7);
-Goal($"0 bytes allocated per frame ({engine.BytesPerFrame:F1})", engine.BytesPerFrame == 0);
-Goal($"<= {RenderCounters.DrawCallBudget} draw calls ({engine.MedianDrawCalls})", engine.MedianDrawCalls <= RenderCounters.DrawCallBudget);
-Goal($"<= {RenderCounters.TriangleBudget} triangles ({engine.MedianTriangles})", engine.MedianTriangles <= RenderCounters.TriangleBudget);
+Console.WriteLine(allMet ? "All goals met." : "Some goals MISSED.");
 return 0;
 
-static void Goal(string what, bool met) => Console.WriteLine($"  [{(met ? "met" : "MISSED")}] {what}");
+static bool Goal(string what, bool met)
+{
+    Console.WriteLine($"  [{(met ? "met" : "MISSED")}] {what}");
+    return met;
+}

@@ -46,6 +46,12 @@ public sealed class DesktopFrame : IDisposable
 
     public RenderCounters Counters => scene.Counters;
 
+    /// <summary>Draw the UI over the view (the render benchmark turns it off on every other frame to weigh it).</summary>
+    public bool DrawUi { get; set; } = true;
+
+    /// <summary>Seconds the last frame spent stepping the game, before any drawing.</summary>
+    public double StepSeconds { get; private set; }
+
     /// <summary>The camera view the last frame was drawn with.</summary>
     public CameraView LastView => scene.LastView;
 
@@ -62,7 +68,9 @@ public sealed class DesktopFrame : IDisposable
             audio.Muted = !input.Focused;
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         host.RunFrame();
+        StepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         audio?.Update();
 
         Raylib.BeginDrawing();
@@ -72,7 +80,11 @@ public sealed class DesktopFrame : IDisposable
             scene.Draw(world, width, height, fog);
             effects.Draw(world, width, height, fog);
             fontWarmUp.Run(world);
-            ui.Draw(world);
+            if (DrawUi)
+            {
+                ui.Draw(world);
+            }
+
             if (screenshot is not null)
             {
                 Screenshot.Save(screenshot);
