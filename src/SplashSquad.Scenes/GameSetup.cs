@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Game.autoplay;
 using SplashSquad.Game.match;
+using SplashSquad.Scenes.Consent;
 using SplashSquad.Scenes.Match;
 using SplashSquad.Scenes.Menu;
 
@@ -19,6 +20,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         MatchJournal.Of(world);
+        world.Scenes.Register(new ConsentScene());
         world.Scenes.Register(new MenuScene());
         world.Scenes.Register(new MatchScene());
         if (options.Autoplay)

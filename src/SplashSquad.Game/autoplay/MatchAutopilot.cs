@@ -18,6 +18,9 @@ public sealed class MatchAutopilot : Component
     /// <summary>The tutorial manual's start control.</summary>
     public static readonly IReadOnlyList<string> ManualButtons = ["StartButton"];
 
+    /// <summary>The consent question's yes.</summary>
+    public static readonly IReadOnlyList<string> ConsentButtons = ["YesButton"];
+
     /// <summary>Fights opponents in sight closer than this from where it stands; farther ones it walks to.</summary>
     public float EngageDistance = 16f;
 
@@ -27,7 +30,7 @@ public sealed class MatchAutopilot : Component
     public AfterMatch AfterMatch = AfterMatch.Stay;
 
     /// <summary>Buttons pressed whenever they are on screen, first listed first.</summary>
-    public List<string> ButtonsToPress = [.. ManualButtons];
+    public List<string> ButtonsToPress = [.. ConsentButtons, .. ManualButtons];
 
     private readonly AutopilotSenses senses = new();
     private readonly AutopilotAim aim = new();
@@ -35,6 +38,7 @@ public sealed class MatchAutopilot : Component
     private readonly ScreenPresser presser = new();
     private readonly MenuRoad menu = new();
     private readonly LineOfFire lineOfFire = new();
+    private readonly AutopilotAds ads = new();
     private ThirdPersonMobileInput? player;
     private TouchControls? controls;
     private double nextSearch;
@@ -48,6 +52,9 @@ public sealed class MatchAutopilot : Component
     public int ButtonPresses => presser.Presses;
 
     public string LastButton => presser.LastPressed;
+
+    /// <summary>Rewarded videos the bot has chosen to watch.</summary>
+    public int VideosTaken => ads.VideosTaken;
 
     /// <summary>Puts an autopilot into <paramref name="world"/> that lives across scene loads.</summary>
     public static MatchAutopilot Install(World world, AfterMatch afterMatch = AfterMatch.Stay)
@@ -73,7 +80,12 @@ public sealed class MatchAutopilot : Component
     protected override void Update()
     {
         // Going home leads through the menu, which the bot walks to the next match.
-        presser.Tick(World, AfterMatch == AfterMatch.Home ? menu.Wanted(World, ButtonsToPress) : ButtonsToPress);
+        var presses = presser.Presses;
+        presser.Tick(World, ads.Wanted(World, AfterMatch == AfterMatch.Home ? menu.Wanted(World, ButtonsToPress) : ButtonsToPress));
+        if (presser.Presses != presses)
+        {
+            ads.Pressed(World, presser.LastPressed);
+        }
         var self = FindPlayer();
         var cam = player?.ResolveCamera();
         if (self is null || cam is null || !self.Alive || World.Clock.TimeScale <= 0f || !ControlsUp())

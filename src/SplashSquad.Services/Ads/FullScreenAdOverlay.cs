@@ -12,6 +12,8 @@ namespace SplashSquad.Services.Ads;
 /// </summary>
 public sealed class FullScreenAdOverlay : Component
 {
+    public const string CloseButtonName = "AdCloseButton";
+
     private static readonly Color Backdrop = new(0.06f, 0.07f, 0.1f, 0.94f);
     private static readonly Color Poster = new(0.16f, 0.42f, 0.86f);
     private static readonly Color VideoPoster = new(0.55f, 0.22f, 0.7f);
@@ -119,7 +121,7 @@ public sealed class FullScreenAdOverlay : Component
         });
         progress.Stretch(3f);
 
-        var close = World.CreateObject("Close", panel.Transform);
+        var close = World.CreateObject(CloseButtonName, panel.Transform);
         CloseButton = close.AddComponent<Button>(b => b.Color = new Color(0.85f, 0.2f, 0.2f));
         CloseButton.Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(150f, 56f));
         CloseButton.AddListener(() => CloseClicked?.Invoke());
