@@ -4,11 +4,14 @@ using SplashSquad.Kit;
 
 namespace SplashSquad.Game.combat;
 
-/// <summary>The game's hit and death effects: a hurt flash at most every half second, paint bursts, and the body removed 3 s after death.</summary>
+/// <summary>The game's hit and death effects: a hurt flash at most every half second, paint bursts, and the body removed 3 s after death under a death sign.</summary>
 public sealed class KZ_CharactorEffectsModified : CharacterEffects
 {
     public List<Transform> BloodEffects = [];
     public Transform? DeathParticle;
+
+    /// <summary>The sign put up over the body; it takes the body away with it.</summary>
+    public GameObject? DeathSign;
 
     public override void OnTakenHit(HitRecord hit)
     {
@@ -42,6 +45,11 @@ public sealed class KZ_CharactorEffectsModified : CharacterEffects
         base.OnDead();
         var puff = Spawn(DeathParticle?.GameObject, Transform.Position);
         puff?.GetComponent<PaintSplash>()?.Paint(PaintPalette.For(World).Paint(PaintPalette.ColorOf(GameObject)), false, Transform.Position, Vector3.UnitY, 0f);
+        if (GameObject.IsAlive(DeathSign))
+        {
+            World.Instantiate(DeathSign!, Transform);
+        }
+
         World.Destroy(GameObject, 3f);
     }
 

@@ -182,6 +182,7 @@ public sealed class CharacterTemplates
             e.HurtTemplate = effects.Hurt;
             e.BloodEffects = [.. effects.Bursts];
             e.DeathParticle = effects.Death;
+            e.DeathSign = effects.DeathSign;
         });
 
     private static void AddBody(GameObject root, CharacterModel model) =>

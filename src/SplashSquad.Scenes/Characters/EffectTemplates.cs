@@ -10,8 +10,9 @@ namespace SplashSquad.Scenes.Characters;
 /// <summary>The paint effects: splashes that lie on walls and floors, sprays, bursts on characters, the hurt flash and the death puff.</summary>
 public sealed class EffectTemplates
 {
-    private EffectTemplates(List<Transform> splashes, Transform spray, List<Transform> bursts, GameObject hurt, Transform death)
+    private EffectTemplates(List<Transform> splashes, Transform spray, List<Transform> bursts, GameObject hurt, Transform death, GameObject deathSign)
     {
+        DeathSign = deathSign;
         Splashes = splashes;
         Spray = spray;
         Bursts = bursts;
@@ -32,6 +33,9 @@ public sealed class EffectTemplates
     public GameObject Hurt { get; }
 
     public Transform Death { get; }
+
+    /// <summary>The sign over a fallen character.</summary>
+    public GameObject DeathSign { get; }
 
     /// <summary>
     /// Makes every effect's pooled copies while the scene loads, as many as its pool keeps, so a match's
@@ -70,7 +74,8 @@ public sealed class EffectTemplates
             Droplets(world, looks, "PaintBurstB", 8, 0.05f, 3.4f, 0.45f),
             Droplets(world, looks, "PaintBurstC", 5, 0.08f, 2.4f, 0.5f),
         };
-        return new EffectTemplates(splashes, spray, bursts, HurtFlash(world), DeathPuff(world, looks));
+        return new EffectTemplates(splashes, spray, bursts, HurtFlash(world), DeathPuff(world, looks),
+            Characters.DeathSign.Build(world, looks));
     }
 
     private static Transform Splash(World world, LookMaterials looks, int variant)

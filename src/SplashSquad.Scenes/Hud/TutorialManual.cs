@@ -3,6 +3,7 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.audio;
 using SplashSquad.Game.levels;
+using SplashSquad.Scenes.Ads;
 
 namespace SplashSquad.Scenes.Hud;
 
@@ -39,6 +40,7 @@ public static class TutorialManual
         var panel = HudWidgets.Box(world, canvasObject.Transform, PanelName, HudWidgets.Panel, corner: 18f, touchable: true);
         HudLayout.TutorialManual.ApplyTo(panel);
         panel.GameObject.AddComponent<StartTextToSpeechOnenableScript>(s => s.LetterString = SpokenLine);
+        AdPlacements.Guard(panel.GameObject);
         var edge = HudWidgets.Box(world, panel.Transform, "Edge", HudWidgets.PanelEdge, corner: 4f).At(30f, 84f, 800f, 4f);
         _ = edge;
 

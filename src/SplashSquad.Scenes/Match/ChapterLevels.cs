@@ -7,8 +7,9 @@ using SplashSquad.Scenes.Data;
 namespace SplashSquad.Scenes.Match;
 
 /// <summary>
-/// The level objects of the chapter set-up, one per chapter row, each inactive with its arena, its
-/// weather look and its director: the tutorial's for chapter 0, a chapter director for the rest.
+/// The level objects of the chapter set-up, one per chapter row, each inactive with its weather look and
+/// its director (the tutorial's for chapter 0, a chapter director for the rest), and each chapter's arena
+/// beside it, of which only the <c>shown</c> chapter's is up.
 /// </summary>
 public static class ChapterLevels
 {
@@ -19,7 +20,7 @@ public static class ChapterLevels
     ];
 
     public static ChapterLevelObjects Build(World world, Transform parent, MatchContent content, MatchCast cast,
-        CameraRigObjects rig, Light sun)
+        CameraRigObjects rig, Light sun, int shown)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
@@ -33,7 +34,11 @@ public static class ChapterLevels
             var level = world.CreateObject($"Level {row.Chapter}", parent);
             // Inactive before anything is added, so nothing on it wakes until the match manager wakes it.
             level.SetActive(false);
-            var arena = ArenaBuilder.Build(world, map, level.Transform);
+
+            // The chosen chapter's arena stands from the start, so the opening cut-scene has something to show.
+            var ground = world.CreateObject($"Arena {row.Chapter}", parent);
+            ground.SetActive(row.Chapter == shown);
+            var arena = ArenaBuilder.Build(world, map, ground.Transform);
             var weather = row.Chapter == 0 ? LevelScript.Weather.Day : row.Weather;
             level.AddComponent<LevelLighting>(l =>
             {

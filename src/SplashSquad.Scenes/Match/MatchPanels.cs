@@ -3,6 +3,7 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.match;
 using SplashSquad.Game.state;
+using SplashSquad.Scenes.Ads;
 
 namespace SplashSquad.Scenes.Match;
 
@@ -63,25 +64,57 @@ public static class MatchPanels
         PanelWidgets.Label(world, loading.Transform, "Caption", "LOADING...", 330f, 44f, PanelWidgets.Ink, bold: true);
 
         wallet.StarsObjects.AddRange(coins);
+        foreach (var panel in new[] { complete, fail, pause })
+        {
+            AdPlacements.SideBanners(panel);
+        }
+
+        AdPlacements.FullScreenAtMatchEnd(complete);
+        AdPlacements.FullScreenAtMatchEnd(fail);
+        AdPlacements.RewardOffer(world, complete, complete.Transform.Find("Card")!, new Vector2(0f, 264f));
         return new MatchPanelObjects(canvas, objective, complete, fail, pause, loading);
     }
 
+    // A letterbox over the cut-scene: the title in the top bar, the objective in the bottom one.
     private static GameObject Objective(World world, Transform root, IReadOnlyList<string> objectives, MultiplayerManager? teamMatch)
     {
-        var screen = PanelWidgets.Screen(world, root, "ObjectiveScreen", new(0.04f, 0.06f, 0.12f, 0.97f));
+        var screen = PanelWidgets.Screen(world, root, "ObjectiveScreen", new(0f, 0f, 0f, 0f));
         var t = screen.Transform;
-        var title = PanelWidgets.Label(world, t, "Title", "", 230f, 64f, PanelWidgets.Gold, bold: true, width: 900f);
-        PanelWidgets.Label(world, t, "Heading", "OBJECTIVE", 340f, 26f, PanelWidgets.Ink, width: 900f);
-        var body = PanelWidgets.Label(world, t, "Objective", "", 390f, 34f, PanelWidgets.Ink, width: 1100f);
+        Bar(world, t, "TopBar", new Vector2(0.5f, 0f), 112f);
+        Bar(world, t, "BottomBar", new Vector2(0.5f, 1f), 196f);
+        var title = PanelWidgets.Label(world, t, "Title", "", 22f, 60f, PanelWidgets.Gold, bold: true, width: 900f);
+        var heading = PanelWidgets.Label(world, t, "Heading", "OBJECTIVE", 0f, 24f, PanelWidgets.Ink, width: 900f);
+        heading.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 36f), new Vector2(0.5f, 1f));
+        var body = PanelWidgets.Label(world, t, "Objective", "", 0f, 34f, PanelWidgets.Ink, width: 1100f);
+        body.Place(new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(1100f, 52f), new Vector2(0.5f, 1f));
+        var hint = PanelWidgets.Label(world, t, "SkipHint", "Any key skips the fly-over", 0f, 18f, PanelWidgets.Ink, width: 400f);
+        hint.Place(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(400f, 28f), new Vector2(1f, 1f));
+        hint.Alignment = TextAlign.Right;
         screen.AddComponent<ObjectiveCaption>(c =>
         {
             c.Title = title;
-            c.Body = body;
-            c.Objectives = [.. objectives];
+            c.Chapters = objectives.Count;
             c.TeamMatch = teamMatch;
+        });
+        screen.AddComponent<ObjectiveScreenManager>(m =>
+        {
+            m.Objective = [.. objectives];
+            m.ObjectiveText = body;
         });
         return screen;
     }
+
+    private static void Bar(World world, Transform parent, string name, Vector2 edge, float height) =>
+        world.CreateObject(name, parent).AddComponent<Image>(i =>
+        {
+            i.Color = new(0.02f, 0.03f, 0.06f, 0.92f);
+            i.RaycastTarget = false;
+            i.AnchorMin = new Vector2(0f, edge.Y);
+            i.AnchorMax = new Vector2(1f, edge.Y);
+            i.Pivot = edge;
+            i.AnchoredPosition = Vector2.Zero;
+            i.SizeDelta = new Vector2(0f, height);
+        });
 
     private static GameObject EndPanel(World world, Transform root, string name, string heading, string line,
         Engine.Rendering.Color accent, string reward, List<Text> coins, PanelActions actions,

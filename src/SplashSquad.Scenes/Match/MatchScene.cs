@@ -8,6 +8,7 @@ using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
 using SplashSquad.Game.state;
+using SplashSquad.Scenes.Ads;
 using SplashSquad.Scenes.Arenas;
 using SplashSquad.Scenes.Audio;
 using SplashSquad.Scenes.Characters;
@@ -49,11 +50,15 @@ public sealed class MatchScene : SceneDefinition
         ArgumentNullException.ThrowIfNull(world);
         var content = MatchContent.Default;
         world.Clock.TimeScale = 1f;
+        AdsSetup.Build(world);
         SceneAudio.Manager(world);
         SceneAudio.Music(world, MusicSynth.Match);
+        var chapter = ShownChapter(world, content);
 
         var sun = world.CreateObject("Sun").AddComponent<Light>();
-        LevelLighting.Apply(world, WeatherLook.For(LevelScript.Weather.Day), sun);
+        var chapterWeather = chapter == 0 || KZ_GameConstants.getMode() == MultiplayerManager.Mode
+            ? LevelScript.Weather.Day : content.Chapters[chapter].Weather;
+        LevelLighting.Apply(world, WeatherLook.For(chapterWeather), sun);
         Ground(world);
         var rig = CameraRig.Build(world);
         world.CreateObject("Announcer").AddComponent<KZ_Text2SpeechManager>();
@@ -78,7 +83,7 @@ public sealed class MatchScene : SceneDefinition
 
         var characters = CharacterContent.Build(world);
         var cast = characters.Cast;
-        var levels = ChapterLevels.Build(world, chapterRoot.Transform, content, cast, rig, sun);
+        var levels = ChapterLevels.Build(world, chapterRoot.Transform, content, cast, rig, sun, chapter);
         var teamLevels = TeamLevels.Build(world, multiRoot.Transform, content, cast, rig, sun);
         var hud = HudBuilder.Build(world, gameplayUi, aimOrigin: rig.Rig.Transform, tutorial: levels.Tutorial, portraits: cast.Portraits);
         hud.PauseButton.AddListener(() => PauseTheAwakeMatch(manager, multi));
@@ -103,8 +108,11 @@ public sealed class MatchScene : SceneDefinition
         var teamPanels = MatchPanels.Build(world, multiRoot.Transform, multi, wallet, objectives, names);
         Wire(multi, teamLevels, teamPanels, gameplayUi);
 
+        content.Arenas.TryGet(content.Chapters[chapter].Arena, out var arena);
+        var cutScene = CutScene.Build(world, null, manager, rig, System.Numerics.Vector3.Zero, MathF.Max(arena.Width, arena.Depth));
+
         SceneAudio.FollowSoundVolume(world);
-        Built = new MatchSceneObjects(chapterRoot, manager, wallet, rig, levels, panels, hud, characters)
+        Built = new MatchSceneObjects(chapterRoot, manager, wallet, rig, levels, panels, hud, characters, cutScene)
         {
             ModeSwitch = modeSwitch,
             MultiRoot = multiRoot,
@@ -153,6 +161,13 @@ public sealed class MatchScene : SceneDefinition
     }
 
     public override void Unloaded(World world) => Built = null;
+
+    /// <summary>The stored chapter, or the first one when the store names none of the table.</summary>
+    private static int ShownChapter(World world, MatchContent content)
+    {
+        var stored = world.Store.GetInt(GameKeys.ChapterSelect);
+        return stored >= 0 && stored < content.Chapters.Rows.Count ? stored : 0;
+    }
 
     private static CoinsManagerScript Wallet(World world)
     {

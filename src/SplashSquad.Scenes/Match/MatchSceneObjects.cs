@@ -15,7 +15,8 @@ public sealed record MatchSceneObjects(
     ChapterLevelObjects Levels,
     MatchPanelObjects Panels,
     HudObjects Hud,
-    CharacterContent Characters)
+    CharacterContent Characters,
+    CutSceneObjects CutScene)
 {
     public required KZ_ChapterMultiGameManager ModeSwitch { get; init; }
 

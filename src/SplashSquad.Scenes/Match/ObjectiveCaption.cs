@@ -1,24 +1,21 @@
 using System.Globalization;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.UI;
-using SplashSquad.Game.audio;
 using SplashSquad.Game.match;
 using SplashSquad.Game.state;
 
 namespace SplashSquad.Scenes.Match;
 
 /// <summary>
-/// Fills the objective screen with the stored chapter's title and objective each time it comes up (in the
-/// team mode the drawn level's name and the team objective, entry 2), and has the announcer read the
-/// objective out when the screen first shows.
+/// Heads the objective screen each time it comes up: the stored chapter (a chapter the table lacks is played
+/// as the tutorial), or in the team mode the drawn level's name.
 /// </summary>
 public sealed class ObjectiveCaption : Component
 {
-    public const int TeamModeObjective = 2;
-
     public Text? Title;
-    public Text? Body;
-    public List<string> Objectives = [];
+
+    /// <summary>How many chapters the table has.</summary>
+    public int Chapters;
 
     /// <summary>The team-mode manager whose drawn level the title names; null on the chapters' screen.</summary>
     public MultiplayerManager? TeamMatch;
@@ -27,27 +24,14 @@ public sealed class ObjectiveCaption : Component
 
     protected override void OnEnable()
     {
-        var team = World.Store.GetInt(GameKeys.ModeSelect) == MultiplayerManager.Mode;
+        if (Title is null)
+        {
+            return;
+        }
+
         var stored = World.Store.GetInt(GameKeys.ChapterSelect);
-        var chapter = team ? TeamModeObjective : stored >= 0 && stored < Objectives.Count ? stored : 0;
-        if (Title is not null)
-        {
-            Title.Value = team ? TeamTitle()
-                : chapter == 0 ? "TUTORIAL" : "CHAPTER " + chapter.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (Body is not null)
-        {
-            Body.Value = chapter < Objectives.Count ? Objectives[chapter] : "";
-        }
-    }
-
-    protected override void Start()
-    {
-        if (Body is not null && Body.Value.Length > 0)
-        {
-            KZ_Text2SpeechManager.Say(Body.Value);
-        }
+        Title.Value = World.Store.GetInt(GameKeys.ModeSelect) == MultiplayerManager.Mode ? TeamTitle()
+            : stored <= 0 || stored >= Chapters ? "TUTORIAL" : "CHAPTER " + stored.ToString(CultureInfo.InvariantCulture);
     }
 
     private string TeamTitle() =>

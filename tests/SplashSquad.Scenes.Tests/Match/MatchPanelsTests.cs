@@ -87,22 +87,26 @@ public sealed class MatchPanelsTests
     }
 
     [Theory]
-    [InlineData(4, "CHAPTER 4")]
-    [InlineData(0, "TUTORIAL")]
-    [InlineData(31, "TUTORIAL")]
-    public void TheObjectiveScreenShowsTheStoredChaptersObjective(int chapter, string title)
+    [InlineData(4, 0, "CHAPTER 4", 4)]
+    [InlineData(0, 0, "TUTORIAL", 0)]
+    [InlineData(31, 0, "TUTORIAL", 0)]
+    [InlineData(7, 1, "TEAM MODE", 2)]
+    public void TheObjectiveScreenShowsTheStoredChaptersObjective(int chapter, int mode, string title, int row)
     {
         using var world = new World(new MemorySettingsStore(), 3);
         world.Store.SetInt("KestoLevelCHSelect", chapter);
+        world.Store.SetInt("KZModeSelect", mode);
         var scene = new MatchScene();
         world.Scenes.Register(scene);
         world.Scenes.LoadImmediately(MatchScene.SceneNumber);
         new GameHost(world, new ManualClock()).RunFrame();
 
-        var caption = scene.Built!.Panels.ObjectScreen.GetComponent<ObjectiveCaption>()!;
-        Assert.Equal(title, caption.Title!.Value);
-        var row = chapter < 26 ? chapter : 0;
-        Assert.Equal(MatchContent.Default.Chapters[row].Objective, caption.Body!.Value);
+        var screen = scene.Built!.Panels.ObjectScreen;
+        var manager = screen.GetComponent<Game.match.ObjectiveScreenManager>()!;
+        var texts = new List<Engine.UI.Text>();
+        screen.GetComponentsInChildren(texts);
+        Assert.Equal(title, texts.Single(t => t.GameObject.Name == "Title").Value);
+        Assert.Equal(MatchContent.Default.Chapters[row].Objective, manager.ObjectiveText!.Value);
     }
 
     [Fact]

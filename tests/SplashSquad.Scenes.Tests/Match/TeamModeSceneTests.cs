@@ -49,7 +49,7 @@ public sealed class TeamModeSceneTests
         var row = MatchContent.Default.TeamLevels[built.MultiManager.Index];
         Assert.True(built.TeamPanels.ObjectScreen.ActiveSelf);
         Assert.Equal("TEAM MODE: " + row.Name.ToUpperInvariant(), caption.Title!.Value);
-        Assert.Equal(MatchContent.Default.Chapters[2].Objective, caption.Body!.Value);
+        Assert.Equal(MatchContent.Default.Chapters[2].Objective, built.TeamPanels.ObjectScreen.GetComponent<Game.match.ObjectiveScreenManager>()!.ObjectiveText!.Value);
 
         host.RunSeconds(0.4f);
         var level = built.TeamLevels[built.MultiManager.Index];
