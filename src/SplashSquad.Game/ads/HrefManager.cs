@@ -1,4 +1,5 @@
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Logging;
 using SplashSquad.Services.Links;
 using SplashSquad.Services.Web;
 
@@ -18,7 +19,7 @@ public sealed class HrefManager : Component
 
     public void OnHrefClick(string hrefName)
     {
-        World.Log.Info(ClickLine + hrefName);
+        World.Log.Diagnostic(LogLevel.Info, ClickLine + hrefName);
         foreach (var link in hyperLinkDetails)
         {
             if (link.hyperlinkName == hrefName)

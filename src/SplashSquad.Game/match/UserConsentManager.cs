@@ -1,4 +1,5 @@
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Logging;
 using SplashSquad.Game.ads;
 using SplashSquad.Game.state;
 
@@ -65,6 +66,6 @@ public sealed class UserConsentManager : Component
     private void SetConsent(bool consent)
     {
         MediationSettings.userConsent = consent;
-        World.Log.Error(ConsentLine + (consent ? "True" : "False") + " *****");
+        World.Log.Diagnostic(LogLevel.Error, ConsentLine + (consent ? "True" : "False") + " *****");
     }
 }
