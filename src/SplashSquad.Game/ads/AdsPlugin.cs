@@ -138,6 +138,8 @@ public sealed class AdsPlugin : Component
         {
             Network.HideAllBanners();
         }
+
+        SharedInstance.Release(ref Instance, this);
     }
 
     private void OnRewardEarned(string unitId)

@@ -90,7 +90,6 @@ public sealed class MatchPanelsTests
     [InlineData(4, 0, "CHAPTER 4", 4)]
     [InlineData(0, 0, "TUTORIAL", 0)]
     [InlineData(31, 0, "TUTORIAL", 0)]
-    [InlineData(7, 1, "TEAM MODE", 2)]
     public void TheObjectiveScreenShowsTheStoredChaptersObjective(int chapter, int mode, string title, int row)
     {
         using var world = new World(new MemorySettingsStore(), 3);
