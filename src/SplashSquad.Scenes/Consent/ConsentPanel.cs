@@ -3,6 +3,7 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.ads;
 using SplashSquad.Game.match;
+using SplashSquad.Scenes.Ads;
 using SplashSquad.Scenes.Match;
 using SplashSquad.Services.Links;
 
@@ -26,19 +27,22 @@ public static class ConsentPanel
         + "You can change your answer at any time under Settings.";
 
     /// <summary>
-    /// Adds the panel and the privacy button under <paramref name="parent"/> (a canvas or a screen of one), the
-    /// button at <paramref name="privacyAt"/> from the parent's bottom-right corner.
+    /// Adds the panel under <paramref name="panelParent"/> (a canvas) and the privacy button under
+    /// <paramref name="buttonParent"/>, its <paramref name="anchor"/> corner at <paramref name="position"/>.
     /// </summary>
-    public static UserConsentManager Build(World world, Transform parent, GameObject? background, Vector2 privacyAt)
+    public static UserConsentManager Build(World world, Transform panelParent, Transform buttonParent, GameObject? background,
+        Vector2 anchor, Vector2 position)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(parent);
-        var panel = PanelWidgets.Screen(world, parent, PanelName, PanelWidgets.Dim);
+        ArgumentNullException.ThrowIfNull(panelParent);
+        ArgumentNullException.ThrowIfNull(buttonParent);
+        var panel = PanelWidgets.Screen(world, panelParent, PanelName, PanelWidgets.Dim);
+        AdPlacements.Guard(panel);
         var card = PanelWidgets.Box(world, panel.Transform, "Card", new Vector2(900f, 480f), PanelWidgets.Card).Transform;
         PanelWidgets.Label(world, card, "Title", "BEFORE YOU PLAY", 30f, 48f, PanelWidgets.Gold, bold: true, width: 860f);
-        Links(world, card);
+        Links(world, card, Question, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(820f, 240f), 26f, centred: true);
 
-        var manager = world.CreateObject("UserConsent", parent).AddComponent<UserConsentManager>(m =>
+        var manager = world.CreateObject("UserConsent", buttonParent).AddComponent<UserConsentManager>(m =>
         {
             m.TermsPanel = panel;
             m.Background = background;
@@ -47,31 +51,35 @@ public static class ConsentPanel
         var yes = PanelWidgets.Button(world, card, YesButton, "YES, FINE", new Vector2(150f, -36f), PanelWidgets.Go, manager.OnClickYes);
         yes.SizeDelta = new Vector2(220f, 64f);
 
-        var privacy = PanelWidgets.Button(world, parent, PrivacyButtonName, "PRIVACY", Vector2.Zero, PanelWidgets.Neutral,
+        var privacy = PanelWidgets.Button(world, buttonParent, PrivacyButtonName, "PRIVACY", Vector2.Zero, PanelWidgets.Neutral,
             () => panel.SetActive(true));
-        privacy.Place(new Vector2(1f, 1f), privacyAt, new Vector2(180f, 56f), new Vector2(1f, 1f));
+        privacy.Place(anchor, position, new Vector2(180f, 56f), anchor);
         privacy.GameObject.SetActive(false);
         manager.PrivacyButton = privacy.GameObject;
         return manager;
     }
 
-    private static void Links(World world, Transform card)
+    /// <summary>A text with named links (see <see cref="LinkMarkup"/>) that open the shipped addresses of those names.</summary>
+    public static LinkText Links(World world, Transform parent, string markup, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize, bool centred)
     {
-        var go = world.CreateObject("Question", card);
-        go.AddComponent<LinkText>(t =>
+        ArgumentNullException.ThrowIfNull(world);
+        var go = world.CreateObject("Links", parent);
+        var text = go.AddComponent<LinkText>(t =>
         {
-            t.Markup = Question;
-            t.FontSize = 26f;
+            t.Markup = markup;
+            t.FontSize = fontSize;
             t.CharWidth = 0.52f;
-            t.Centered = true;
-            t.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(820f, 240f), new Vector2(0.5f, 0f));
+            t.Centered = centred;
+            t.Place(anchor, position, size, anchor);
         });
         go.AddComponent<HrefManager>(h =>
         {
-            foreach (var name in new[] { "terms", "privacy" })
+            foreach (var link in text.Links)
             {
-                h.hyperLinkDetails.Add(new HyperLinkDetails(name, MediationSettings.Link(name)));
+                h.hyperLinkDetails.Add(new HyperLinkDetails(link.Name, MediationSettings.Link(link.Name)));
             }
         });
+        return text;
     }
 }

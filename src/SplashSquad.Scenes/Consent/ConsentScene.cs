@@ -36,7 +36,7 @@ public sealed class ConsentScene : SceneDefinition
         var canvas = world.CreateObject("ConsentCanvas");
         canvas.AddComponent<Canvas>();
         var background = Background(world, canvas.Transform);
-        Manager = ConsentPanel.Build(world, canvas.Transform, background, new Vector2(-24f, -24f));
+        Manager = ConsentPanel.Build(world, canvas.Transform, canvas.Transform, background, new Vector2(1f, 1f), new Vector2(-24f, -24f));
     }
 
     private static GameObject Background(World world, Transform canvas)

@@ -7,6 +7,7 @@ using SplashSquad.Game.audio;
 using SplashSquad.Game.match;
 using SplashSquad.Game.menus;
 using SplashSquad.Game.state;
+using SplashSquad.Scenes.Ads;
 using SplashSquad.Scenes.Audio;
 using SplashSquad.Scenes.Characters;
 using SplashSquad.Scenes.Match;
@@ -34,6 +35,7 @@ public sealed class MenuScene : SceneDefinition
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Clock.TimeScale = 1f;
+        AdsSetup.Build(world);
         SceneAudio.Manager(world);
         SceneAudio.Music(world, MusicSynth.Menu);
         var wallet = Wallet(world);
@@ -83,6 +85,8 @@ public sealed class MenuScene : SceneDefinition
         });
         ui.History = history;
         canvas.AddComponent<MenuNavigation>(n => n.History = history);
+        MenuAds.Place(world, root, new MenuAdScreens(main, mode,
+            [characters.Transform.Parent!.GameObject, guns.Transform.Parent!.GameObject], rows));
         main.SetActive(true);
         SceneAudio.FollowSoundVolume(world);
 

@@ -3,6 +3,7 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.menus;
+using SplashSquad.Scenes.Ads;
 using SplashSquad.Services.Touch;
 
 namespace SplashSquad.Scenes.Menu;
@@ -108,6 +109,7 @@ internal static class ShopPanel
     {
         var (dialog, frame) = ui.Panel(panel, DialogName, new Color(0f, 0f, 0f, 0.6f));
         var closer = dialog.AddComponent<DialogCloser>(c => c.DestroyObject = destroy);
+        AdPlacements.Guard(dialog);
         ui.Box(frame, "Card", 390f, 220f, 500f, 280f, MenuWidgets.Shade, 22f, touchable: true);
         ui.Label(frame, "Title", "NOT ENOUGH COINS", 390f, 250f, 500f, 40f, MenuWidgets.Gold, bold: true);
         ui.Label(frame, "Line", "Win chapters to earn more coins.", 390f, 320f, 500f, 26f, MenuWidgets.Ink);

@@ -69,7 +69,7 @@ public sealed class ConsentSceneTests
         using var rig = new ConsentRig(store, startScene: 2);
         var canvas = rig.World.CreateObject("Settings");
         canvas.AddComponent<Engine.UI.Canvas>();
-        var manager = ConsentPanel.Build(rig.World, canvas.Transform, null, new(-20f, -20f));
+        var manager = ConsentPanel.Build(rig.World, canvas.Transform, canvas.Transform, null, new(1f, 1f), new(-20f, -20f));
         rig.Seconds(0.1f);
         Assert.True(manager.PrivacyButton!.ActiveSelf);
         Assert.False(manager.TermsPanel!.ActiveSelf);
