@@ -95,6 +95,7 @@ public sealed class GameSession : IDisposable
             Scenes = [.. Monitor.Scenes],
             Matches = [.. Monitor.Matches],
             Store = store.Snapshot(),
+            SettingsFile = store.State,
             InfoLines = log.Count(LogLevel.Info),
             WarningLines = log.Count(LogLevel.Warning),
             ErrorLines = log.Count(LogLevel.Error),

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using SplashSquad.Engine.Storage;
 using SplashSquad.Game.match;
 
 namespace SplashSquad.Desktop.Running;
@@ -64,6 +65,12 @@ public static class RunReport
         }
 
         w.WriteEndObject();
+        w.WriteString("settings_file", summary.SettingsFile switch
+        {
+            SettingsFileState.Saving => "saving",
+            SettingsFileState.ReadOnly => "read-only",
+            _ => "memory-only",
+        });
         w.WriteStartObject("log");
         w.WriteNumber("info", summary.InfoLines);
         w.WriteNumber("warning", summary.WarningLines);

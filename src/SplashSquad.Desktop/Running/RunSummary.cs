@@ -1,3 +1,4 @@
+using SplashSquad.Engine.Storage;
 using SplashSquad.Game.match;
 
 namespace SplashSquad.Desktop.Running;
@@ -16,6 +17,9 @@ public sealed record RunSummary
     public IReadOnlyList<MatchRecord> Matches { get; init; } = [];
 
     public IReadOnlyList<KeyValuePair<string, object>> Store { get; init; } = [];
+
+    /// <summary>Whether the settings reached their file at the end of the run.</summary>
+    public SettingsFileState SettingsFile { get; init; }
 
     public int InfoLines { get; init; }
 

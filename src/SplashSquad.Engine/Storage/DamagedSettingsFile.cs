@@ -7,6 +7,7 @@ namespace SplashSquad.Engine.Storage;
 internal static class DamagedSettingsFile
 {
     private const int SqliteError = 1;
+    private const int SqliteIoError = 10;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -14,15 +15,19 @@ internal static class DamagedSettingsFile
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>
-    /// Only the file's contents count as damage. Busy, permission and I/O errors say nothing about the
-    /// file, so it stays where it is and the caller falls back to memory instead.
+    /// A file SQLite cannot read for good: bad contents, or an I/O error that a second try met again
+    /// (a short read of a cut file among them). Busy, lock and permission errors say nothing about the
+    /// file, so it stays where it is.
     /// </summary>
     public static bool IsDamage(Exception error) => error switch
     {
         SettingsDamagedException => true,
-        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase or SqliteError,
+        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase or SqliteError or SqliteIoError,
         _ => false,
     };
+
+    /// <summary>An SQLite I/O error (any of its extended codes, such as a short read).</summary>
+    public static bool IsIoError(SqliteException error) => (error.SqliteErrorCode & 0xFF) == SqliteIoError;
 
     /// <summary>Renames the file and its companions to a name no earlier damaged file has taken.</summary>
     public static string MoveAside(string path, DateTimeOffset now)

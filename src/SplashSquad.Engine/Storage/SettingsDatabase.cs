@@ -11,7 +11,9 @@ namespace SplashSquad.Engine.Storage;
 /// </summary>
 internal sealed class SettingsDatabase : IDisposable
 {
-    private const int BusyTimeoutMilliseconds = 5000;
+    // Opening waits less for a lock than a write does: a file held for long is read from a copy instead.
+    private const int OpenBusySeconds = 1;
+    private const int WriteBusySeconds = 5;
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
@@ -28,9 +30,12 @@ internal sealed class SettingsDatabase : IDisposable
         this.connection = connection;
 
         upsert = connection.CreateCommand();
+        // Delete then insert rather than INSERT OR REPLACE: a table made by hand may lack the key's
+        // uniqueness, and must still end with one row per key.
         upsert.CommandText =
-            "INSERT OR REPLACE INTO settings (key, kind, int_value, real_value, text_value) " +
-            "VALUES ($key, $kind, $int, $real, $text);";
+            "DELETE FROM settings WHERE key = $key; " +
+            "INSERT INTO settings (key, kind, int_value, real_value, text_value) VALUES ($key, $kind, $int, $real, $text);";
+        upsert.CommandTimeout = WriteBusySeconds;
         upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
         upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
         upsertInt = upsert.Parameters.Add("$int", SqliteType.Integer);
@@ -39,14 +44,16 @@ internal sealed class SettingsDatabase : IDisposable
 
         delete = connection.CreateCommand();
         delete.CommandText = "DELETE FROM settings WHERE key = $key;";
+        delete.CommandTimeout = WriteBusySeconds;
         deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
     }
 
     /// <summary>
-    /// Opens or creates the file and loads every row into <paramref name="values"/>. Throws
-    /// <see cref="SettingsDamagedException"/> or a <see cref="SqliteException"/> when the file is unusable.
+    /// Opens or creates the file and loads every readable row into <paramref name="values"/>, describing
+    /// each row it cannot read in <paramref name="skipped"/>. Throws <see cref="SettingsDamagedException"/>
+    /// or a <see cref="SqliteException"/> when the file is unusable.
     /// </summary>
-    public static SettingsDatabase Open(string path, Dictionary<string, SettingEntry> values)
+    public static SettingsDatabase Open(string path, Dictionary<string, SettingEntry> values, List<string> skipped)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -54,7 +61,7 @@ internal sealed class SettingsDatabase : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Dispose, and block moving it aside.
             Pooling = false,
-            DefaultTimeout = BusyTimeoutMilliseconds / 1000,
+            DefaultTimeout = OpenBusySeconds,
         }.ToString();
 
         var connection = new SqliteConnection(connectionString);
@@ -64,7 +71,7 @@ internal sealed class SettingsDatabase : IDisposable
             // aside as it was found.
             CheckHeader(path);
             connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds};");
+            Execute(connection, $"PRAGMA busy_timeout = {OpenBusySeconds * 1000};");
             CheckColumns(connection);
             CheckIntegrity(connection);
             Execute(connection, "PRAGMA journal_mode = WAL;");
@@ -76,7 +83,8 @@ internal sealed class SettingsDatabase : IDisposable
                 "CREATE TABLE IF NOT EXISTS settings (" +
                 "key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
                 "int_value INTEGER, real_value REAL, text_value TEXT) WITHOUT ROWID;");
-            Load(connection, values);
+            Load(connection, values, skipped);
+            Execute(connection, $"PRAGMA busy_timeout = {WriteBusySeconds * 1000};");
             return new SettingsDatabase(connection);
         }
         catch
@@ -127,16 +135,6 @@ internal sealed class SettingsDatabase : IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
-    }
-
-    private static float ReadFloat(SqliteDataReader reader)
-    {
-        if (!reader.IsDBNull(2))
-        {
-            return BitConverter.Int32BitsToSingle((int)reader.GetInt64(2));
-        }
-
-        return reader.IsDBNull(3) ? float.NaN : (float)reader.GetDouble(3);
     }
 
     private static void CheckHeader(string path)
@@ -199,34 +197,60 @@ internal sealed class SettingsDatabase : IDisposable
         }
     }
 
-    private static void Load(SqliteConnection connection, Dictionary<string, SettingEntry> values)
+    private static void Load(SqliteConnection connection, Dictionary<string, SettingEntry> values, List<string> skipped)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, int_value, real_value, text_value FROM settings;";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            switch ((SettingKind)reader.GetInt64(1))
+            if (StorageOf(reader, 0) != typeof(string))
             {
-                case SettingKind.Int when !reader.IsDBNull(2):
-                    var number = reader.GetInt64(2);
-                    if (number is >= int.MinValue and <= int.MaxValue)
-                    {
-                        values[key] = SettingEntry.Of((int)number);
-                    }
+                skipped.Add("a row without a text key");
+                continue;
+            }
 
-                    break;
-                case SettingKind.Float:
-                    values[key] = SettingEntry.Of(ReadFloat(reader));
-                    break;
-                case SettingKind.Text:
-                    values[key] = SettingEntry.Of(reader.IsDBNull(4) ? "" : reader.GetString(4));
-                    break;
-                default:
-                    // A kind this build does not know: leave the row alone rather than call the file damaged.
-                    break;
+            var key = reader.GetString(0);
+            if (Read(reader) is SettingEntry entry)
+            {
+                values[key] = entry;
+            }
+            else
+            {
+                skipped.Add(KeyQuote.Of(key));
             }
         }
     }
+
+    // A row's value as its kind stores it, or null when the kind or the value does not fit: a file
+    // written by hand, by an older build or by another program is read as far as it makes sense.
+    private static SettingEntry? Read(SqliteDataReader reader)
+    {
+        if (StorageOf(reader, 1) != typeof(long))
+        {
+            return null;
+        }
+
+        var kind = reader.GetInt64(1);
+        var whole = StorageOf(reader, 2) == typeof(long);
+        switch (kind)
+        {
+            case (long)SettingKind.Int when whole:
+                var number = reader.GetInt64(2);
+                return number is >= int.MinValue and <= int.MaxValue ? SettingEntry.Of((int)number) : null;
+            case (long)SettingKind.Float when whole:
+                var bits = reader.GetInt64(2);
+                return bits is >= int.MinValue and <= int.MaxValue ? SettingEntry.Of(BitConverter.Int32BitsToSingle((int)bits)) : null;
+            case (long)SettingKind.Float when StorageOf(reader, 3) == typeof(double):
+                return SettingEntry.Of((float)reader.GetDouble(3));
+            case (long)SettingKind.Text when StorageOf(reader, 4) == typeof(string):
+                return SettingEntry.Of(reader.GetString(4));
+            default:
+                return null;
+        }
+    }
+
+    // The storage class of this row's value (SQLite types values, not columns); null for NULL.
+    private static Type? StorageOf(SqliteDataReader reader, int column) =>
+        reader.IsDBNull(column) ? null : reader.GetFieldType(column);
 }

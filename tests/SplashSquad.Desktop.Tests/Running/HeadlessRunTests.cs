@@ -147,4 +147,43 @@ public class HeadlessRunTests
         Assert.Equal(DesktopProgram.Failed, code);
         Assert.Contains("could not write the report", err, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Settings_that_cannot_reach_a_file_are_said_once_on_the_terminal_and_in_the_report()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("not-a-folder"), "");
+        var report = dir.File("r.json");
+
+        var (code, _, err) = Run("--headless", "--scene", "9", "--frames", "2", "--data-dir", dir.File("not-a-folder"), "--report", report);
+
+        Assert.Equal(0, code);
+        Assert.Single(err.Split('\n'), l => l.Contains("keeping settings in memory", StringComparison.Ordinal));
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("memory-only", json.RootElement.GetProperty("settings_file").GetString());
+    }
+
+    [Fact]
+    public void A_settings_file_with_a_row_without_a_key_starts_with_its_other_values()
+    {
+        using var dir = new TempFolder();
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={dir.File("settings.db")};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "CREATE TABLE settings (key, kind, int_value, real_value, text_value);" +
+                                  "INSERT INTO settings VALUES (NULL, NULL, 1, NULL, NULL), ('level', 1, 4, NULL, NULL);";
+            command.ExecuteNonQuery();
+        }
+
+        var report = dir.File("r.json");
+
+        var (code, _, err) = Run("--headless", "--scene", "9", "--frames", "2", "--data-dir", dir.Path, "--report", report);
+
+        Assert.True(code == 0, err);
+        Assert.Contains("skipped 1 row(s) it cannot read", err, StringComparison.Ordinal);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(4, json.RootElement.GetProperty("store").GetProperty("level").GetInt32());
+        Assert.Equal("saving", json.RootElement.GetProperty("settings_file").GetString());
+    }
 }
