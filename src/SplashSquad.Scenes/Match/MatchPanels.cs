@@ -82,7 +82,7 @@ public static class MatchPanels
         var t = screen.Transform;
         Bar(world, t, "TopBar", new Vector2(0.5f, 0f), 112f);
         Bar(world, t, "BottomBar", new Vector2(0.5f, 1f), 196f);
-        var title = PanelWidgets.Label(world, t, "Title", "", 22f, 60f, PanelWidgets.Gold, bold: true, width: 900f);
+        var title = PanelWidgets.Label(world, t, "Title", "", 22f, 60f, PanelWidgets.Gold, bold: true, width: 1200f);
         var heading = PanelWidgets.Label(world, t, "Heading", "OBJECTIVE", 0f, 24f, PanelWidgets.Ink, width: 900f);
         heading.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 36f), new Vector2(0.5f, 1f));
         var body = PanelWidgets.Label(world, t, "Objective", "", 0f, 34f, PanelWidgets.Ink, width: 1100f);
