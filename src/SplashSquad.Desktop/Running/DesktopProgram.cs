@@ -54,7 +54,7 @@ public static class DesktopProgram
             }
         }
 
-        var summary = session.Finish(loop.Frames, loop.RealSeconds, stats, loop.Exceptions);
+        var summary = session.Finish(loop.Frames, loop.RealSeconds, stats, loop.Exceptions) with { FirstFrameSeconds = loop.FirstFrameSeconds };
         if (options.Report is not null)
         {
             try

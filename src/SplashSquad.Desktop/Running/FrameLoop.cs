@@ -15,6 +15,9 @@ public sealed class FrameLoop(FrameStatistics stats, Logger log)
 
     public double RealSeconds { get; private set; }
 
+    /// <summary>Seconds from the start of the process to the end of the first frame (drawn, in a window).</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
     /// <summary>
     /// Runs <paramref name="frame"/> (given the 1-based frame number) until <paramref name="stop"/> says so;
     /// <paramref name="between"/> runs after each timed frame (e.g. waiting for the next one).
@@ -40,10 +43,17 @@ public sealed class FrameLoop(FrameStatistics stats, Logger log)
 
             var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             Frames++;
+            FirstFrameSeconds ??= ProcessAge();
             stats.AddFrame(ms, GC.GetAllocatedBytesForCurrentThread() - bytes);
             between?.Invoke();
         }
 
         RealSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+    }
+
+    private static double ProcessAge()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 }

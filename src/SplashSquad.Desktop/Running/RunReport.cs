@@ -44,6 +44,11 @@ public static class RunReport
         w.WriteNumber("frames", summary.Frames);
         w.WriteNumber("game_seconds", Math.Round(summary.GameSeconds, 4));
         w.WriteNumber("real_seconds", Math.Round(summary.RealSeconds, 4));
+        if (summary.FirstFrameSeconds is double first)
+        {
+            w.WriteNumber("first_frame_seconds", Math.Round(first, 4));
+        }
+
         w.WriteStartArray("scenes");
         foreach (var s in summary.Scenes)
         {

@@ -12,6 +12,9 @@ public sealed record RunSummary
 
     public double RealSeconds { get; init; }
 
+    /// <summary>Seconds from the process start to the end of the first frame.</summary>
+    public double? FirstFrameSeconds { get; init; }
+
     public IReadOnlyList<int> Scenes { get; init; } = [];
 
     public IReadOnlyList<MatchRecord> Matches { get; init; } = [];

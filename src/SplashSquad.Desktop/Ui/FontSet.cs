@@ -89,27 +89,30 @@ public sealed unsafe class FontSet : IDisposable
         }
     }
 
-    // The atlas read back, its coverage grown, uploaded as white with that coverage.
+    // The atlas read back, its coverage grown, uploaded as white with that coverage. Raylib keeps font
+    // atlases as grey and alpha, so the outline stays in that format: no conversion of a large atlas.
     private static Texture2D OutlineTexture(Font font, int radius)
     {
         var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        if (image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
+        }
+
         var w = image.Width;
         var h = image.Height;
-        var pixels = new Span<byte>(image.Data, w * h * 4);
+        var pixels = new Span<byte>(image.Data, w * h * 2);
         var coverage = new byte[w * h];
         for (var i = 0; i < coverage.Length; i++)
         {
-            coverage[i] = pixels[(i * 4) + 3];
+            coverage[i] = pixels[(i * 2) + 1];
         }
 
         var grown = OutlineMask.Dilate(coverage, w, h, radius);
         for (var i = 0; i < grown.Length; i++)
         {
-            pixels[(i * 4) + 0] = 255;
-            pixels[(i * 4) + 1] = 255;
-            pixels[(i * 4) + 2] = 255;
-            pixels[(i * 4) + 3] = grown[i];
+            pixels[i * 2] = 255;
+            pixels[(i * 2) + 1] = grown[i];
         }
 
         var texture = Raylib.LoadTextureFromImage(image);

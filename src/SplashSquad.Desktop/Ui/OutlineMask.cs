@@ -15,33 +15,55 @@ public static class OutlineMask
             throw new ArgumentException("Fewer pixels than the size says.", nameof(coverage));
         }
 
-        var result = new byte[width * height];
+        // A disc is a stack of rows of different half-widths: take each row's maximum over every
+        // half-width once (each from the one below it), then the column of rows for each pixel.
+        var n = width * height;
         var r2 = (radius * radius) + radius;
-        for (var y = 0; y < height; y++)
+        var rows = new byte[radius + 1][];
+        rows[0] = coverage[..n].ToArray();
+        for (var k = 1; k <= radius; k++)
         {
-            for (var x = 0; x < width; x++)
+            var below = rows[k - 1];
+            var row = rows[k] = new byte[n];
+            for (var y = 0; y < height; y++)
             {
-                byte best = 0;
-                for (var dy = -radius; dy <= radius && best < 255; dy++)
+                var at = y * width;
+                for (var x = 0; x < width; x++)
                 {
-                    var yy = y + dy;
-                    if (yy < 0 || yy >= height)
+                    var m = below[at + x];
+                    if (x > 0 && below[at + x - 1] > m)
                     {
-                        continue;
+                        m = below[at + x - 1];
                     }
 
-                    var row = yy * width;
-                    for (var dx = -radius; dx <= radius; dx++)
+                    if (x + 1 < width && below[at + x + 1] > m)
                     {
-                        var xx = x + dx;
-                        if (xx >= 0 && xx < width && (dx * dx) + (dy * dy) <= r2 && coverage[row + xx] > best)
-                        {
-                            best = coverage[row + xx];
-                        }
+                        m = below[at + x + 1];
+                    }
+
+                    row[at + x] = m;
+                }
+            }
+        }
+
+        var result = new byte[n];
+        for (var dy = -radius; dy <= radius; dy++)
+        {
+            var half = (int)MathF.Floor(MathF.Sqrt(r2 - (dy * dy)));
+            var source = rows[Math.Min(half, radius)];
+            var from = Math.Max(0, -dy);
+            var to = Math.Min(height, height - dy);
+            for (var y = from; y < to; y++)
+            {
+                var src = (y + dy) * width;
+                var dst = y * width;
+                for (var x = 0; x < width; x++)
+                {
+                    if (source[src + x] > result[dst + x])
+                    {
+                        result[dst + x] = source[src + x];
                     }
                 }
-
-                result[(y * width) + x] = best;
             }
         }
 

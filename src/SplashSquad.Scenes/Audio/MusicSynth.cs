@@ -25,7 +25,7 @@ public static class MusicSynth
     {
         var beat = 60f / song.Tempo;
         var bar = beat * 4f;
-        var bars = song.Chords.Length * 2;
+        var bars = song.Chords.Length;
         var n = (int)(bar * bars * Rate);
         var s = new float[n];
         for (var b = 0; b < bars; b++)
@@ -47,7 +47,24 @@ public static class MusicSynth
         return new AudioClip(name, s, Rate);
     }
 
+    private const int TableSize = 4096;
+    private static readonly float[] SineTable = BuildTable();
+
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+
+    // A sine of a phase in whole cycles, from a table: the loops are long and built while the menu loads.
+    private static float Sin(float cycles) => SineTable[(int)(cycles * TableSize) & (TableSize - 1)];
+
+    private static float[] BuildTable()
+    {
+        var t = new float[TableSize];
+        for (var i = 0; i < TableSize; i++)
+        {
+            t[i] = MathF.Sin(MathF.Tau * i / TableSize);
+        }
+
+        return t;
+    }
 
     // Soft chord swells that fade in and out within the bar, so bar joins (and the loop seam) are quiet.
     private static void Pad(float[] s, int start, int length, int[] chord)
@@ -56,12 +73,12 @@ public static class MusicSynth
         {
             var t = i / (float)Rate;
             var k = i / (float)length;
-            var env = MathF.Sin(MathF.PI * k);
+            var env = Sin(k * 0.5f);
             var v = 0f;
             for (var c = 0; c < chord.Length; c++)
             {
                 var f = Hz(chord[c]);
-                v += MathF.Sin(MathF.Tau * f * t) + (0.25f * MathF.Sin(MathF.Tau * f * 2.003f * t));
+                v += Sin(f * t) + (0.25f * Sin(f * 2.003f * t));
             }
 
             s[start + i] += 0.16f * env * v / chord.Length;
@@ -76,11 +93,13 @@ public static class MusicSynth
         {
             var f = Hz(chord[k % chord.Length] + 12);
             var at = start + (k * stepSamples);
+            var decay = 1f;
+            var fall = MathF.Exp(-9f / Rate);
             for (var i = 0; i < stepSamples && at + i < s.Length; i++)
             {
                 var t = i / (float)Rate;
-                var env = MathF.Min(1f, i / 60f) * MathF.Exp(-t * 9f);
-                s[at + i] += 0.11f * env * MathF.Sin(MathF.Tau * f * t);
+                s[at + i] += 0.11f * MathF.Min(1f, i / 60f) * decay * Sin(f * t);
+                decay *= fall;
             }
         }
     }
@@ -92,11 +111,13 @@ public static class MusicSynth
         for (var k = 0; k * beatSamples < length; k += 2)
         {
             var at = start + (k * beatSamples);
+            var decay = 1f;
+            var fall = MathF.Exp(-2.5f / Rate);
             for (var i = 0; i < beatSamples * 2 && at + i < s.Length && i < length; i++)
             {
                 var t = i / (float)Rate;
-                var env = MathF.Min(1f, i / 200f) * MathF.Exp(-t * 2.5f);
-                s[at + i] += 0.2f * env * MathF.Sin(MathF.Tau * f * t);
+                s[at + i] += 0.2f * MathF.Min(1f, i / 200f) * decay * Sin(f * t);
+                decay *= fall;
             }
         }
     }
@@ -108,10 +129,13 @@ public static class MusicSynth
         for (var k = 0; k * beatSamples < length; k++)
         {
             var at = start + (k * beatSamples);
+            var decay = 1f;
+            var fall = MathF.Exp(-18f / Rate);
             for (var i = 0; i < kick && at + i < s.Length; i++)
             {
                 var t = i / (float)Rate;
-                s[at + i] += 0.35f * MathF.Exp(-t * 18f) * MathF.Sin(MathF.Tau * (110f - (300f * t)) * t);
+                s[at + i] += 0.35f * decay * Sin((110f - (300f * t)) * t);
+                decay *= fall;
             }
         }
     }

@@ -32,14 +32,14 @@ internal static class CompactGunPanel
             menu.PlayerGunObjects.Add(new PlayerGunObjects { PlayerGunObject = model });
         }
 
-        menu.LeftButton = ui.Button(frame, MenuButtonNames.Left, "<", 100f, 290f, 110f, 110f, MenuWidgets.Blue, menu.LeftButtonFun, 56f).GameObject;
-        menu.RightButton = ui.Button(frame, MenuButtonNames.Right, ">", 1070f, 290f, 110f, 110f, MenuWidgets.Blue, menu.RightButtonFun, 56f).GameObject;
+        menu.LeftButton = ui.Button(frame, MenuButtonNames.Left, "<", 100f, 290f, 110f, 110f, MenuWidgets.Blue, menu.LeftButtonFun, MenuWidgets.Display).GameObject;
+        menu.RightButton = ui.Button(frame, MenuButtonNames.Right, ">", 1070f, 290f, 110f, 110f, MenuWidgets.Blue, menu.RightButtonFun, MenuWidgets.Display).GameObject;
         var price = ui.Box(frame, "PricePanel", 475f, 540f, 330f, 52f, MenuWidgets.Card, 12f);
         ui.Picture(price.Transform, "PriceCoin", 100f, 8f, 36f, 36f, MenuPictures.Coin);
-        menu.PlayerGunPriceText = ui.Label(price.Transform, "Price", "", 142f, 8f, 140f, 26f, MenuWidgets.Gold, TextAlign.Left, bold: true);
+        menu.PlayerGunPriceText = ui.Label(price.Transform, "Price", "", 142f, 8f, 140f, MenuWidgets.Strong, MenuWidgets.Gold, TextAlign.Left, bold: true);
         price.GameObject.SetActive(false);
-        menu.BuyButton = ui.Button(frame, MenuButtonNames.Buy, "BUY", 520f, 610f, 240f, 76f, MenuWidgets.Gold, menu.BuyPlayerGun, 32f).GameObject;
-        menu.SelectButton = ui.Button(frame, MenuButtonNames.Select, "SELECT", 520f, 610f, 240f, 76f, MenuWidgets.Go, menu.SelectPlayerGun, 32f).GameObject;
+        menu.BuyButton = ui.Button(frame, MenuButtonNames.Buy, "BUY", 520f, 610f, 240f, 76f, MenuWidgets.Gold, menu.BuyPlayerGun, MenuWidgets.Large).GameObject;
+        menu.SelectButton = ui.Button(frame, MenuButtonNames.Select, "SELECT", 520f, 610f, 240f, 76f, MenuWidgets.Go, menu.SelectPlayerGun, MenuWidgets.Large).GameObject;
 
         menu.NotEnoughStarDialog = ShopPanel.TooFewCoins(ui, panel.Transform, menu.DestroyObject);
         return menu;

@@ -32,7 +32,7 @@ internal static class LevelMapPanel
                 () => map.SelectLevel(level));
             button.Interactable = false;
             var caption = i == 0 ? "TUTORIAL" : i.ToString(CultureInfo.InvariantCulture);
-            ui.Label(button.Transform, "Number", caption, 0f, i == 0 ? 40f : 26f, W, i == 0 ? 26f : 44f, MenuWidgets.Ink, bold: true);
+            ui.Label(button.Transform, "Number", caption, 0f, i == 0 ? 40f : 32f, W, i == 0 ? MenuWidgets.Strong : MenuWidgets.Large, MenuWidgets.Ink, bold: true);
             var star = ui.Picture(button.Transform, "Star", W - 40f, 6f, 34f, 34f, MenuPictures.Star);
             star.GameObject.SetActive(false);
             map.ChapterSelectButton.Add(new ChapterButtons { ChapterSelectButton = [button] });

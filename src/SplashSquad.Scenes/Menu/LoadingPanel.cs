@@ -13,7 +13,7 @@ internal static class LoadingPanel
     public static LoadingScreenAsyncScript Build(MenuWidgets ui, Transform parent, int scene)
     {
         var (panel, frame) = ui.Panel(parent, Name, new Color(0.03f, 0.05f, 0.1f, 1f));
-        ui.Label(frame, "Caption", "LOADING...", 0f, 300f, MenuWidgets.FrameWidth, 44f, MenuWidgets.Ink, bold: true);
+        ui.Label(frame, "Caption", "LOADING...", 0f, 300f, MenuWidgets.FrameWidth, MenuWidgets.Large, MenuWidgets.Ink, bold: true);
         ui.Box(frame, "BarBack", 340f, 390f, 600f, 30f, new Color(0.15f, 0.18f, 0.28f), 15f);
         var fill = ui.Box(frame, "BarFill", 340f, 390f, 600f, 30f, MenuWidgets.Gold, 15f);
         fill.Fill = FillMethod.Horizontal;

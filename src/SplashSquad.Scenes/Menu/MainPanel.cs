@@ -13,16 +13,16 @@ internal static class MainPanel
     public static GameObject Build(MenuWidgets ui, Transform parent, MenuPanelLinks links, MenuSettingsButtons settings)
     {
         var (panel, frame) = ui.Panel(parent, Name, new Color(0.04f, 0.07f, 0.16f, 0.55f));
-        ui.Label(frame, "Title", "SPLASH SQUAD", 190f, 70f, 900f, 84f, MenuWidgets.Gold, bold: true);
-        ui.Label(frame, "Tagline", "Paint the other team out.", 190f, 206f, 900f, 28f, MenuWidgets.Ink);
+        ui.Label(frame, "Title", "SPLASH SQUAD", 190f, 70f, 900f, MenuWidgets.Display, MenuWidgets.Gold, bold: true);
+        ui.Label(frame, "Tagline", "Paint the other team out.", 190f, 206f, 900f, MenuWidgets.Body, MenuWidgets.Ink);
         ui.Coins(frame, 1040f, 22f);
         const float X = 490f;
         const float W = 300f;
-        Go(ui, frame, MenuButtonNames.Play, "PLAY", 262f, 88f, MenuWidgets.Go, panel, links.Mode, 40f);
-        Go(ui, frame, MenuButtonNames.Characters, "CHARACTERS", 372f, 68f, MenuWidgets.Blue, panel, links.Characters, 28f);
-        Go(ui, frame, MenuButtonNames.Guns, "GUNS", 456f, 68f, MenuWidgets.Blue, panel, links.Guns, 28f);
-        Go(ui, frame, MenuButtonNames.Settings, "SETTINGS", 540f, 68f, MenuWidgets.Grey, panel, links.Settings, 28f);
-        ui.Button(frame, MenuButtonNames.Quit, "QUIT", X, 624f, W, 60f, MenuWidgets.Stop, settings.QUitGame, 26f);
+        Go(ui, frame, MenuButtonNames.Play, "PLAY", 262f, 88f, MenuWidgets.Go, panel, links.Mode, MenuWidgets.Large);
+        Go(ui, frame, MenuButtonNames.Characters, "CHARACTERS", 372f, 68f, MenuWidgets.Blue, panel, links.Characters, MenuWidgets.Strong);
+        Go(ui, frame, MenuButtonNames.Guns, "GUNS", 456f, 68f, MenuWidgets.Blue, panel, links.Guns, MenuWidgets.Strong);
+        Go(ui, frame, MenuButtonNames.Settings, "SETTINGS", 540f, 68f, MenuWidgets.Grey, panel, links.Settings, MenuWidgets.Strong);
+        ui.Button(frame, MenuButtonNames.Quit, "QUIT", X, 624f, W, 60f, MenuWidgets.Stop, settings.QUitGame, MenuWidgets.Strong);
         return panel;
 
         static void Go(MenuWidgets ui, Transform frame, string name, string caption, float y, float h, Color color,

@@ -7,5 +7,5 @@ namespace SplashSquad.Scenes.Menu;
 internal static class MenuChrome
 {
     public static void Back(MenuWidgets ui, Transform frame) =>
-        ui.Button(frame, MenuButtonNames.Back, "BACK", 24f, 22f, 110f, 56f, MenuWidgets.Grey, () => ui.History?.Back(), 24f);
+        ui.Button(frame, MenuButtonNames.Back, "BACK", 24f, 22f, 110f, 56f, MenuWidgets.Grey, () => ui.History?.Back());
 }

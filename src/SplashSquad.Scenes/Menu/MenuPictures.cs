@@ -62,11 +62,11 @@ internal static class MenuPictures
     private static Picture Bars(string name, (float Share, Color Color)[] bars)
     {
         const int W = 240;
-        const int H = 120;
+        const int H = 128;
         var b = new PictureBrush(name, W, H);
         for (var i = 0; i < bars.Length; i++)
         {
-            var y = 8f + (i * 28f);
+            var y = 8f + (i * 31f);
             b.Box(new Vector2(4f, y), new Vector2(W - 8f, 18f), 9f, Bar);
             var share = Math.Clamp(bars[i].Share, 0.08f, 1f);
             b.Box(new Vector2(4f, y), new Vector2((W - 8f) * share, 18f), 9f, bars[i].Color);

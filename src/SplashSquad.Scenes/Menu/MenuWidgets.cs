@@ -24,6 +24,13 @@ internal sealed class MenuWidgets(World world, CoinsManagerScript wallet)
     public static readonly Color Card = new(0.07f, 0.09f, 0.16f, 0.9f);
     public static readonly Color Shade = new(0.03f, 0.05f, 0.11f, 0.94f);
 
+    // A few type sizes only: each size (and weight) is a font the window rasterises before the first frame.
+    public const float Small = 20f;
+    public const float Body = 26f;
+    public const float Strong = 28f;
+    public const float Large = 36f;
+    public const float Display = 64f;
+
     public const float FrameWidth = 1280f;
     public const float FrameHeight = 720f;
 
@@ -87,7 +94,7 @@ internal sealed class MenuWidgets(World world, CoinsManagerScript wallet)
 
     /// <summary>A button that clicks, then runs <paramref name="onClick"/>.</summary>
     public Button Button(Transform parent, string name, string caption, float x, float y, float w, float h, Color color,
-        Action? onClick, float size = 28f)
+        Action? onClick, float size = Strong)
     {
         var go = world.CreateObject(name, parent);
         var button = go.AddComponent<Button>(b =>
@@ -122,12 +129,12 @@ internal sealed class MenuWidgets(World world, CoinsManagerScript wallet)
     {
         Box(parent, "CoinBox", x, y, 220f, 56f, Card, 28f);
         Picture(parent, "CoinIcon", x + 10f, y + 8f, 40f, 40f, MenuPictures.Coin);
-        var label = Label(parent, "Coins", "0", x + 56f, y + 7f, 150f, 28f, Gold, TextAlign.Left, bold: true);
+        var label = Label(parent, "Coins", "0", x + 56f, y + 7f, 150f, Strong, Gold, TextAlign.Left, bold: true);
         wallet.StarsObjects.Add(label);
         return label;
     }
 
     /// <summary>A panel's heading, top left.</summary>
     public Text Heading(Transform frame, string text) =>
-        Label(frame, "Heading", text, 150f, 28f, 700f, 44f, Ink, TextAlign.Left, bold: true);
+        Label(frame, "Heading", text, 150f, 30f, 700f, Large, Ink, TextAlign.Left, bold: true);
 }

@@ -25,15 +25,15 @@ internal static class ModePanel
 
         Caption(ui, chapters.Transform, "CHAPTERS", "25 levels, one after the other.\nWin one to open the next.");
         Caption(ui, team.Transform, "TEAM MODE", "A random arena, a full squad\non each side.");
-        var lockText = ui.Label(team.Transform, "LockText", LockLine, 20f, 270f, 400f, 24f, MenuWidgets.Gold, bold: true);
+        var lockText = ui.Label(team.Transform, "LockText", LockLine, 20f, 270f, 400f, MenuWidgets.Small, MenuWidgets.Gold, bold: true);
         teamLock.LockText = lockText;
         return (panel, teamLock);
     }
 
     private static void Caption(MenuWidgets ui, Transform card, string title, string line)
     {
-        ui.Label(card, "Title", title, 0f, 60f, 440f, 46f, MenuWidgets.Ink, bold: true);
-        ui.Label(card, "Line", line, 20f, 150f, 400f, 26f, MenuWidgets.Ink, TextAlign.Top);
+        ui.Label(card, "Title", title, 0f, 60f, 440f, MenuWidgets.Large, MenuWidgets.Ink, bold: true);
+        ui.Label(card, "Line", line, 20f, 150f, 400f, MenuWidgets.Body, MenuWidgets.Ink, TextAlign.Top);
     }
 
     private static void Choose(multiLevelOpenCheckScript mode, int a, GameObject panel, GameObject next)

@@ -64,7 +64,7 @@ public sealed class SettingsRows
             i.RaycastTarget = false;
             i.Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(0f, 30f + (count * RowHeight)), new System.Numerics.Vector2(800f, RowHeight));
         });
-        ui.Label(row.Transform, "Caption", caption, 40f, 22f, 280f, 30f, MenuWidgets.Ink, TextAlign.Left, bold: true);
+        ui.Label(row.Transform, "Caption", caption, 40f, 22f, 280f, MenuWidgets.Strong, MenuWidgets.Ink, TextAlign.Left, bold: true);
         count++;
         return row.Transform;
     }

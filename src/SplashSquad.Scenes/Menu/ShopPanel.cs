@@ -38,30 +38,30 @@ internal static class ShopPanel
             d.Sensitivity = 0.5f;
             d.Place(Vector2.Zero, new Vector2(390f, 110f), new Vector2(500f, 590f));
         });
-        ui.Label(frame, "TurnHint", "Drag, A/D or the right stick to turn", 390f, 664f, 500f, 20f, MenuWidgets.Muted);
+        ui.Label(frame, "TurnHint", "Drag, A/D or the right stick to turn", 390f, 664f, 500f, MenuWidgets.Small, MenuWidgets.Muted);
 
         var shopObject = world.CreateObject(ShopObjectName, panel.Transform);
         var shop = shopObject.AddComponent<T>();
 
         // Right column.
-        var nameText = ui.Label(frame, "Name", "", 910f, 122f, 340f, 36f, MenuWidgets.Ink, bold: true);
+        var nameText = ui.Label(frame, "Name", "", 905f, 122f, 350f, MenuWidgets.Large, MenuWidgets.Ink, bold: true);
         ui.Box(frame, "PortraitBack", 1010f, 180f, 140f, 140f, new Color(0.16f, 0.42f, 0.98f, 0.85f), 70f);
         var portrait = ui.Picture(frame, "Portrait", 1010f, 180f, 140f, 140f, null);
         var lockOverlay = ui.Picture(frame, "PortraitLock", 1100f, 270f, 56f, 56f, MenuPictures.Lock);
-        var detail = ui.Picture(frame, "Detail", 1010f, 334f, 236f, 118f, null);
+        var detail = ui.Picture(frame, "Detail", 1010f, 334f, 240f, 128f, null);
         for (var i = 0; i < layout.Stats.Count; i++)
         {
-            ui.Label(frame, "Stat" + i, layout.Stats[i], 912f, 336f + (i * 27.5f), 94f, 17f, MenuWidgets.Muted, TextAlign.Right, bold: true);
+            ui.Label(frame, "Stat" + i, layout.Stats[i], 906f, 328f + (i * 31f), 100f, MenuWidgets.Small, MenuWidgets.Muted, TextAlign.Right, bold: true);
         }
 
         var lockPanel = ui.Box(frame, "LockPanel", 915f, 462f, 330f, 52f, new Color(0.3f, 0.08f, 0.1f, 0.9f), 12f);
-        var lockText = ui.Label(lockPanel.Transform, "LockText", "", 0f, 10f, 330f, 22f, MenuWidgets.Ink, bold: true);
+        var lockText = ui.Label(lockPanel.Transform, "LockText", "", 0f, 10f, 330f, MenuWidgets.Small, MenuWidgets.Ink, bold: true);
         var pricePanel = ui.Box(frame, "PricePanel", 915f, 522f, 330f, 52f, new Color(0.1f, 0.1f, 0.05f, 0.9f), 12f);
         ui.Picture(pricePanel.Transform, "PriceCoin", 100f, 8f, 36f, 36f, MenuPictures.Coin);
-        var price = ui.Label(pricePanel.Transform, "Price", "", 142f, 8f, 140f, 26f, MenuWidgets.Gold, TextAlign.Left, bold: true);
+        var price = ui.Label(pricePanel.Transform, "Price", "", 142f, 8f, 140f, MenuWidgets.Strong, MenuWidgets.Gold, TextAlign.Left, bold: true);
         pricePanel.GameObject.SetActive(false);
-        var buy = ui.Button(frame, MenuButtonNames.Buy, "BUY", 960f, 600f, 240f, 76f, MenuWidgets.Gold, shop.BuyMenuPlayer, 32f);
-        var select = ui.Button(frame, MenuButtonNames.Select, "SELECT", 960f, 600f, 240f, 76f, MenuWidgets.Go, shop.SelectMenuPlayer, 32f);
+        var buy = ui.Button(frame, MenuButtonNames.Buy, "BUY", 960f, 600f, 240f, 76f, MenuWidgets.Gold, shop.BuyMenuPlayer, MenuWidgets.Large);
+        var select = ui.Button(frame, MenuButtonNames.Select, "SELECT", 960f, 600f, 240f, 76f, MenuWidgets.Go, shop.SelectMenuPlayer, MenuWidgets.Large);
 
         // Tiles, one per entry, each with its locked and owned icon (both hidden until the shop starts).
         var rows = (entries.Count + layout.Columns - 1) / layout.Columns;
@@ -111,8 +111,8 @@ internal static class ShopPanel
         var closer = dialog.AddComponent<DialogCloser>(c => c.DestroyObject = destroy);
         AdPlacements.Guard(dialog);
         ui.Box(frame, "Card", 390f, 220f, 500f, 280f, MenuWidgets.Shade, 22f, touchable: true);
-        ui.Label(frame, "Title", "NOT ENOUGH COINS", 390f, 250f, 500f, 40f, MenuWidgets.Gold, bold: true);
-        ui.Label(frame, "Line", "Win chapters to earn more coins.", 390f, 320f, 500f, 26f, MenuWidgets.Ink);
+        ui.Label(frame, "Title", "NOT ENOUGH COINS", 390f, 250f, 500f, MenuWidgets.Large, MenuWidgets.Gold, bold: true);
+        ui.Label(frame, "Line", "Win chapters to earn more coins.", 390f, 320f, 500f, MenuWidgets.Body, MenuWidgets.Ink);
         ui.Button(frame, MenuButtonNames.Close, "OK", 540f, 400f, 200f, 70f, MenuWidgets.Blue, closer.Close);
         return dialog;
     }

@@ -38,8 +38,8 @@ internal static class TeamPanel
 
         ui.Box(frame, "PlayerBack", 150f, 200f, 240f, 240f, new Color(0.16f, 0.42f, 0.98f, 0.9f), 120f);
         script.PlayerImage = ui.Picture(frame, "PlayerImage", 150f, 200f, 240f, 240f, null);
-        ui.Label(frame, "You", "YOU", 150f, 450f, 240f, 30f, MenuWidgets.Ink, bold: true);
-        ui.Label(frame, "Versus", "VS", 410f, 280f, 120f, 64f, MenuWidgets.Gold, bold: true);
+        ui.Label(frame, "You", "YOU", 150f, 450f, 240f, MenuWidgets.Strong, MenuWidgets.Ink, bold: true);
+        ui.Label(frame, "Versus", "VS", 400f, 260f, 150f, MenuWidgets.Display, MenuWidgets.Gold, bold: true);
 
         var slots = new Engine.UI.Image[7];
         var opponents = ui.World.CreateObject("Opponents", frame);
@@ -65,7 +65,7 @@ internal static class TeamPanel
         script.EnemyImage6 = slots[5];
         script.EnemyImage7 = slots[6];
         opponents.AddComponent<OpponentsSlide>(s => s.Clip = clip);
-        ui.Button(frame, MenuButtonNames.StartMultiplayer, "START", 490f, 590f, 300f, 84f, MenuWidgets.Go, script.StartMultiplayer, 36f);
+        ui.Button(frame, MenuButtonNames.StartMultiplayer, "START", 490f, 590f, 300f, 84f, MenuWidgets.Go, script.StartMultiplayer, MenuWidgets.Large);
         return script;
     }
 }

@@ -28,6 +28,23 @@ public class RunReportTests
     }
 
     [Fact]
+    public void A_match_names_the_players_character_and_gun_and_the_run_its_first_frame()
+    {
+        var root = Parse(new RunSummary
+        {
+            FirstFrameSeconds = 0.61234,
+            Matches = [new MatchRecord(0, 2, 0, "complete", 1, 0, 30, "Puddle", "Squirt Pistol"), new MatchRecord(0, 3, 0, "fail", 0, 1, 20)],
+        });
+
+        Assert.Equal(0.6123, root.GetProperty("first_frame_seconds").GetDouble());
+        var matches = root.GetProperty("matches").EnumerateArray().ToArray();
+        Assert.Equal("Puddle", matches[0].GetProperty("character").GetString());
+        Assert.Equal("Squirt Pistol", matches[0].GetProperty("gun").GetString());
+        Assert.False(matches[1].TryGetProperty("character", out _));
+        Assert.False(Parse(new RunSummary()).TryGetProperty("first_frame_seconds", out _));
+    }
+
+    [Fact]
     public void Store_values_keep_their_kind()
     {
         var root = Parse(new RunSummary

@@ -28,6 +28,49 @@ public class OutlineMaskTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Any_picture_grows_as_the_plain_disc_search_says(int radius)
+    {
+        const int W = 23;
+        const int H = 17;
+        // A fixed scatter of dots of every strength, a fifth of the pixels lit.
+        var src = new byte[W * H];
+        var state = (uint)radius + 1u;
+        for (var i = 0; i < src.Length; i++)
+        {
+            state = (state * 1664525u) + 1013904223u;
+            src[i] = (state >> 24) % 5 == 0 ? (byte)(state >> 8) : (byte)0;
+        }
+
+        var grown = OutlineMask.Dilate(src, W, H, radius);
+
+        var r2 = (radius * radius) + radius;
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                byte best = 0;
+                for (var dy = -radius; dy <= radius; dy++)
+                {
+                    for (var dx = -radius; dx <= radius; dx++)
+                    {
+                        var (xx, yy) = (x + dx, y + dy);
+                        if (xx >= 0 && xx < W && yy >= 0 && yy < H && (dx * dx) + (dy * dy) <= r2)
+                        {
+                            best = Math.Max(best, src[(yy * W) + xx]);
+                        }
+                    }
+                }
+
+                Assert.Equal(best, grown[(y * W) + x]);
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(12, 4, 1)]
     [InlineData(34, 4, 2)]
     [InlineData(120, 4, 3)]

@@ -100,6 +100,31 @@ public class WindowProgramTests
         Assert.Contains("error: Clearrrrr", log, StringComparison.Ordinal);
     }
 
+    // In this class: a second window on the same display takes the focus, and an unfocused game is muted.
+    [SoundFact]
+    public void The_menu_music_is_heard_and_both_volumes_at_zero_are_silence()
+    {
+        var heard = ListenToMenu();
+        var muted = ListenToMenu("--set", "KZGameSoundStore=0", "--set", "KZGameMusicStore=0", "--set", "FirstTimePlay=1");
+
+        Assert.True(heard > 30, $"the menu music played at only {heard:F0} RMS");
+        Assert.True(muted < 1, $"at volume 0 the menu still made {muted:F1} RMS");
+    }
+
+    private static double ListenToMenu(params string[] settings)
+    {
+        using var dir = new TempFolder();
+        using var sound = new NullSoundServer();
+        sound.StartRecording();
+
+        var (code, _, err) = RunProgramWith(sound.ServerAddress, ["--frames", "240", "--data-dir", dir.Path, .. settings]);
+        var loudness = sound.StopRecording();
+
+        Assert.True(code == 0, err);
+        Assert.DoesNotContain("No audio device", err, StringComparison.Ordinal);
+        return loudness;
+    }
+
     [DisplayFact]
     public void Bad_options_exit_with_code_2_before_any_window_opens()
     {
