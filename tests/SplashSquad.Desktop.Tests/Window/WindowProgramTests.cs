@@ -117,7 +117,7 @@ public class WindowProgramTests
         using var sound = new NullSoundServer();
         sound.StartRecording();
 
-        var (code, _, err) = RunProgramWith(sound.ServerAddress, ["--frames", "240", "--data-dir", dir.Path, .. settings]);
+        var (code, _, err) = RunProgramWith(sound.ServerAddress, ["--scene", "1", "--frames", "240", "--data-dir", dir.Path, .. settings]);
         var loudness = sound.StopRecording();
 
         Assert.True(code == 0, err);
