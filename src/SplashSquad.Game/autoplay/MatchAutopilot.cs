@@ -221,46 +221,7 @@ public sealed class MatchAutopilot : Component
         }
 
         nextSearch = World.Clock.UnscaledTime + 0.5;
-        player = FindLive(World);
+        player = World.FindObjectOfType<ThirdPersonMobileInput>();
         return player?.Motor;
-    }
-
-    // The engine's search enumerates child lists through their interface, which makes garbage on every
-    // look; the bot looks twice a second whenever no character is out, so it walks the tree by index.
-    private static ThirdPersonMobileInput? FindLive(World world)
-    {
-        var roots = world.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            if (!roots[i].IsTemplate && FindLive(roots[i].Transform) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static ThirdPersonMobileInput? FindLive(Transform t)
-    {
-        if (!t.GameObject.ActiveInHierarchy)
-        {
-            return null;
-        }
-
-        if (t.GameObject.GetComponent<ThirdPersonMobileInput>() is { } own)
-        {
-            return own;
-        }
-
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            if (FindLive(t.GetChild(i)) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }
