@@ -16,7 +16,8 @@ public class CameraTests
         cam.VerticalAngle = 0f;
         cam.RecomputePosition();
         var free = (cam.Position - cam.Pivot).Length();
-        Assert.Equal(MathF.Sqrt((cam.Distance * cam.Distance) + (cam.ShoulderOffset * cam.ShoulderOffset)), free, 2);
+        var shoulder = new Vector3(cam.ShoulderOffset, cam.ShoulderHeight, cam.Distance);
+        Assert.Equal(shoulder.Length(), free, 2);
 
         rig.Wall(new Vector3(0f, 1.5f, 1.5f), new Vector3(6f, 3f, 0.4f));
         rig.Step();
@@ -26,8 +27,17 @@ public class CameraTests
         Assert.True(cam.Position.Z > 0f);
     }
 
-    [Fact]
-    public void A_camera_pressed_against_the_character_hides_it_until_it_backs_off()
+    public static TheoryData<float, float, float> CloseWalls => new()
+    {
+        // wall face behind the character (z), wall face beside it on the right (x, 0 for none), opacity range
+        { 3.0f, 0f, 1f },
+        { 0.5f, 0f, 0.5f },
+        { 0.3f, 0.3f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CloseWalls))]
+    public void A_camera_pushed_close_fades_the_character_and_shows_it_again_when_it_backs_off(float behind, float beside, float most)
     {
         using var rig = new Rig();
         var motor = rig.Character("Player", Vector3.Zero);
@@ -36,18 +46,97 @@ public class CameraTests
         cam.VerticalAngle = 0f;
         var body = motor.GameObject.AddComponent<MeshRenderer>();
         rig.Step();
-        Assert.True(body.Enabled);
+        Assert.Equal(1f, body.Opacity);
 
-        rig.Wall(new Vector3(0f, 1.5f, 0.6f), new Vector3(6f, 3f, 0.2f));
+        rig.Wall(new Vector3(0f, 1.5f, behind + 0.1f), new Vector3(6f, 3f, 0.2f));
+        if (beside > 0f)
+        {
+            rig.Wall(new Vector3(beside + 0.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 6f));
+        }
+
         rig.Step();
         cam.RecomputePosition();
-        Assert.True(cam.TargetHidden);
-        Assert.False(body.Enabled);
+        Assert.InRange(cam.TargetOpacity, 0f, most);
+        Assert.Equal(cam.TargetOpacity, body.Opacity);
+        Assert.Equal(most <= 0f, cam.TargetHidden);
 
         cam.HorizontalAngle += 180f;
         cam.RecomputePosition();
-        Assert.False(cam.TargetHidden);
-        Assert.True(body.Enabled);
+        Assert.Equal(1f, cam.TargetOpacity);
+        Assert.Equal(1f, body.Opacity);
+    }
+
+    [Fact]
+    public void The_character_stands_beside_the_crosshair_on_the_shoulder_side_and_the_zoom_looks_past_it()
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Player", Vector3.Zero);
+        rig.Arm(motor, null);
+        var cam = rig.World.CreateObject("PlayerCamera").AddComponent<ThirdPersonCamera>();
+        cam.Target = motor;
+        cam.VerticalAngle = 5f;
+        rig.Step(2);
+
+        // Over the right shoulder the character is left of the centre, clear of the crosshair.
+        var head = motor.Transform.Position + new Vector3(0f, 1.6f, 0f);
+        Assert.InRange(AngleRight(cam, head), -25f, -8f);
+
+        cam.SwapShoulder();
+        rig.Seconds(0.5f);
+        Assert.InRange(AngleRight(cam, head), 8f, 25f);
+
+        // Zoomed, the narrower view goes past the shoulder: the body is at the edge of the view or beyond it.
+        motor.Controller!.ZoomRequest = true;
+        rig.Seconds(1f);
+        var halfWidth = MathF.Atan(MathF.Tan(cam.CurrentFieldOfView * MathF.PI / 360f) * 16f / 9f) * 180f / MathF.PI;
+        Assert.True(AngleRight(cam, head) > halfWidth * 0.85f, $"{AngleRight(cam, head):F1} of {halfWidth:F1}");
+    }
+
+    [Fact]
+    public void From_behind_cover_the_shot_lands_where_the_crosshair_points()
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Player", Vector3.Zero);
+        var gun = rig.Arm(motor, rig.ProjectileTemplate(), g => g.Spread = 0f);
+        motor.GameObject.AddComponent<ThirdPersonInput>();
+        var enemy = rig.Character("Enemy", new Vector3(0.5f, 0f, -14f), heading: 180f, side: 1);
+        // Cover a little higher than the gun, right in front of the character; the camera looks over it.
+        rig.Wall(new Vector3(0f, 0.725f, -1.5f), new Vector3(4f, 1.45f, 0.4f), "Cover");
+        var cam = rig.World.CreateObject("PlayerCamera").AddComponent<ThirdPersonCamera>();
+        cam.Target = motor;
+        rig.Step(3);
+        var chest = enemy.Transform.Position + new Vector3(0f, 1.2f, 0f);
+        for (var i = 0; i < 6; i++)
+        {
+            var d = chest - cam.Position;
+            cam.HorizontalAngle = KitAngles.Heading(d);
+            cam.VerticalAngle = KitAngles.Vertical(d);
+            cam.RecomputePosition();
+        }
+
+        Assert.True(gun.MuzzlePosition.Y < 1.45f, "the gun must be below the top of the cover");
+        var crosshair = cam.AimPoint(100f);
+        rig.World.Input.SetMouseButton(SplashSquad.Engine.Input.MouseButton.Left, true);
+        rig.Step();
+        rig.World.Input.SetMouseButton(SplashSquad.Engine.Input.MouseButton.Left, false);
+
+        Assert.Equal(1, gun.ShotsFired);
+        Assert.Same(enemy.GameObject, gun.LastHit.Target);
+        Assert.True(Vector3.Distance(crosshair, gun.LastHit.Position) < 0.3f, $"{crosshair} vs {gun.LastHit.Position}");
+
+        // The paint leaves from where it can see the point: nothing stands in its flight.
+        var flight = gun.LastProjectile!;
+        var start = flight.Transform.Position - (flight.Direction * flight.Path);
+        var toPoint = gun.LastHit.Position - start;
+        var blocked = rig.World.Physics.Raycast(start, Vector3.Normalize(toPoint), out var hit, toPoint.Length());
+        Assert.True(!blocked || hit.GameObject.Name != "Cover", $"the paint flies through the cover from {start}");
+    }
+
+    // Degrees right of the view's centre at which a point appears.
+    private static float AngleRight(ThirdPersonCamera cam, Vector3 point)
+    {
+        var local = Vector3.Transform(point - cam.Position, Quaternion.Inverse(cam.Transform.Rotation));
+        return MathF.Atan2(local.X, -local.Z) * 180f / MathF.PI;
     }
 
     [Theory]

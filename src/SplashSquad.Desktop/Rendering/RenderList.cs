@@ -85,6 +85,7 @@ public sealed class RenderList
         }
 
         var distance = Vector3.DistanceSquared(centre, eye);
+        var fading = r.Opacity < 1f;
         for (var m = 0; m < materials.Count; m++)
         {
             var material = materials[m];
@@ -94,12 +95,19 @@ public sealed class RenderList
             }
 
             var color = material.Blend == BlendMode.Opaque ? material.Color.WithAlpha(1f) : material.Color;
+            var blend = material.Blend;
+            if (fading)
+            {
+                color = color.WithAlpha(color.A * Math.Max(0f, r.Opacity));
+                blend = blend == BlendMode.Opaque ? BlendMode.Transparent : blend;
+            }
+
             if (color.A <= 0f)
             {
                 continue;
             }
 
-            var key = new BatchKey(r.Mesh, material.Blend, material.Texture, BatchKey.StepOf(material.Emission));
+            var key = new BatchKey(r.Mesh, blend, material.Texture, BatchKey.StepOf(material.Emission));
             BatchFor(key).Add(InstanceMatrix.Pack(world, color), distance, frame);
         }
     }

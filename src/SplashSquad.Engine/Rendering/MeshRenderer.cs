@@ -9,6 +9,9 @@ public sealed class MeshRenderer : Component
 
     public List<Material> Materials = [];
 
+    /// <summary>Below 1 the renderer draws see-through at this opacity, whatever its materials (a fade).</summary>
+    public float Opacity = 1f;
+
     internal int RegistrySlot = -1;
 
     public Material? Material

@@ -7,8 +7,11 @@ namespace SplashSquad.Kit;
 
 /// <summary>
 /// An over-the-shoulder camera that follows <see cref="Target"/>: heading and vertical angle (degrees,
-/// see <see cref="KitAngles"/>), recoil on top, a zoom field of view, and a position pulled in front of
-/// walls. It moves its own object and the engine <see cref="View"/> camera with it.
+/// see <see cref="KitAngles"/>), recoil on top, a zoom field of view. The view looks past one shoulder,
+/// so the character stands to the side of the crosshair; the shoulder can be swapped. Walls pull the
+/// camera in, first from the side and then from behind, and a camera that comes close fades the
+/// character out instead of filling the picture with it. Zooming narrows the view and moves the
+/// camera up past the shoulder. It moves its own object and the engine <see cref="View"/> camera with it.
 /// </summary>
 public class ThirdPersonCamera : Component
 {
@@ -17,15 +20,25 @@ public class ThirdPersonCamera : Component
     public float MinVerticalAngle = -50f;
     public float MaxVerticalAngle = 70f;
 
-    /// <summary>Distance behind the pivot, and while fully zoomed.</summary>
-    public float Distance = 3.6f;
-    public float ZoomDistance = 2.2f;
+    /// <summary>Distance behind the shoulder, and while fully zoomed.</summary>
+    public float Distance = 4.4f;
+    public float ZoomDistance = 1.3f;
 
-    /// <summary>Sideways offset to the right of the character.</summary>
-    public float ShoulderOffset = 0.55f;
+    /// <summary>Sideways offset of the shoulder the camera looks past, and while fully zoomed.</summary>
+    public float ShoulderOffset = 1.0f;
+    public float ZoomShoulderOffset = 1.15f;
+
+    /// <summary>Height of the shoulder point above the pivot.</summary>
+    public float ShoulderHeight = 0.35f;
+
+    /// <summary>Which shoulder: +1 the right, −1 the left. <see cref="SwapShoulder"/> changes it.</summary>
+    public float ShoulderSide = 1f;
+
+    /// <summary>How fast the camera slides to the other shoulder, sides per second (real time).</summary>
+    public float ShoulderSwapSpeed = 5f;
 
     /// <summary>Height of the pivot above the target's feet.</summary>
-    public float PivotHeight = 1.6f;
+    public float PivotHeight = 1.5f;
 
     public float FieldOfView = 60f;
 
@@ -43,15 +56,22 @@ public class ThirdPersonCamera : Component
 
     public int CollisionMask = Layers.All;
 
-    /// <summary>A camera pulled in closer than this to the pivot hides the target, so a wall behind the character does not fill the view with its head.</summary>
-    public float HideTargetDistance = 1f;
+    /// <summary>
+    /// The character starts fading when the camera comes closer to the pivot than
+    /// <see cref="FadeStartDistance"/> and is gone at <see cref="HideTargetDistance"/>.
+    /// </summary>
+    public float FadeStartDistance = 1.9f;
+
+    public float HideTargetDistance = 0.8f;
 
     /// <summary>The engine camera moved along (the main camera when unset).</summary>
     public Camera? View;
 
-    private readonly List<MeshRenderer> hiddenRenderers = [];
+    private readonly List<MeshRenderer> fadedRenderers = [];
     private CharacterMotor? target;
     private Vector3 pivot;
+    private float side = 1f;
+    private float targetOpacity = 1f;
 
     public CharacterMotor? Target
     {
@@ -134,6 +154,15 @@ public class ThirdPersonCamera : Component
         }
     }
 
+    /// <summary>How opaque the target is drawn: 1 normally, less as the camera comes close, 0 when hidden.</summary>
+    public float TargetOpacity => targetOpacity;
+
+    /// <summary>True while the target is hidden because the camera is too close to it.</summary>
+    public bool TargetHidden => targetOpacity <= 0f;
+
+    /// <summary>Moves the view to the other shoulder (the camera slides there).</summary>
+    public void SwapShoulder() => ShoulderSide = ShoulderSide >= 0f ? -1f : 1f;
+
     /// <summary>Places the camera from its angles, recoil and zoom, pulled in front of walls.</summary>
     public void RecomputePosition()
     {
@@ -149,23 +178,17 @@ public class ThirdPersonCamera : Component
         var rotation = KitAngles.ViewRotation(ViewHeading, ViewVertical);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var back = Vector3.Transform(Vector3.UnitZ, rotation);
-        var zoom = FieldOfView > ZoomFieldOfView ? Math.Clamp((FieldOfView - CurrentFieldOfView) / (FieldOfView - ZoomFieldOfView), 0f, 1f) : 0f;
+        var zoom = ZoomAmount;
         var distance = Distance + ((ZoomDistance - Distance) * zoom);
-        var desired = pivot + (right * ShoulderOffset) + (back * distance);
-        var offset = desired - pivot;
-        var length = offset.Length();
-        var position = desired;
-        if (length > 1e-4f)
-        {
-            var dir = offset / length;
-            if (KitPhysics.For(World).Raycast(pivot, dir, out var hit, length + CollisionRadius, CollisionMask, t?.Transform))
-            {
-                position = pivot + (dir * MathF.Max(0.05f, hit.Distance - CollisionRadius));
-            }
-        }
+        var offset = ShoulderOffset + ((ZoomShoulderOffset - ShoulderOffset) * zoom);
+
+        // Out to the shoulder first, then back: a wall beside the character shortens the first leg,
+        // one behind it the second, and the camera never passes through either.
+        var shoulder = Probe(pivot, pivot + (right * (offset * side)) + (Vector3.UnitY * ShoulderHeight), t);
+        var position = Probe(shoulder, shoulder + (back * distance), t);
 
         Transform.SetPositionAndRotation(position, rotation);
-        HideTargetWhenClose(t, position);
+        FadeTarget(t, Vector3.Distance(position, pivot));
         var view = ResolveView();
         if (view is not null)
         {
@@ -178,15 +201,42 @@ public class ThirdPersonCamera : Component
         }
     }
 
+    // How far the view has narrowed from the normal field of view towards the zoom's, 0 to 1.
+    private float ZoomAmount => FieldOfView > ZoomFieldOfView
+        ? Math.Clamp((FieldOfView - CurrentFieldOfView) / (FieldOfView - ZoomFieldOfView), 0f, 1f)
+        : 0f;
+
+    private Vector3 Probe(Vector3 from, Vector3 to, CharacterMotor? t)
+    {
+        var offset = to - from;
+        var length = offset.Length();
+        if (length <= 1e-4f)
+        {
+            return to;
+        }
+
+        var dir = offset / length;
+        if (KitPhysics.For(World).Raycast(from, dir, out var hit, length + CollisionRadius, CollisionMask, t?.Transform))
+        {
+            return from + (dir * MathF.Max(0f, hit.Distance - CollisionRadius));
+        }
+
+        return to;
+    }
+
     protected override void Awake()
     {
         CurrentFieldOfView = FieldOfView;
+        side = ShoulderSide >= 0f ? 1f : -1f;
         View ??= GetComponent<Camera>();
         pivot = Transform.Position;
     }
 
     protected override void LateUpdate()
     {
+        var slide = ShoulderSwapSpeed * 2f * World.Clock.UnscaledDeltaTime;
+        var wantedSide = ShoulderSide >= 0f ? 1f : -1f;
+        side = MathF.Abs(wantedSide - side) <= slide ? wantedSide : side + MathF.CopySign(slide, wantedSide - side);
         var wanted = WantedFieldOfView;
         var step = FieldOfViewSpeed * World.Clock.UnscaledDeltaTime;
         var d = wanted - CurrentFieldOfView;
@@ -194,49 +244,41 @@ public class ThirdPersonCamera : Component
         RecomputePosition();
     }
 
-    /// <summary>True while the target is hidden because the camera is too close to it.</summary>
-    public bool TargetHidden => hiddenRenderers.Count > 0;
-
-    private void HideTargetWhenClose(CharacterMotor? t, Vector3 position)
+    private void FadeTarget(CharacterMotor? t, float distance)
     {
-        var close = t is not null && Vector3.DistanceSquared(position, pivot) < HideTargetDistance * HideTargetDistance;
-        if (!close)
+        var opacity = t is null || distance >= FadeStartDistance
+            ? 1f
+            : Math.Clamp((distance - HideTargetDistance) / MathF.Max(1e-3f, FadeStartDistance - HideTargetDistance), 0f, 1f);
+        if (opacity >= 1f)
         {
             ShowTarget();
             return;
         }
 
-        if (TargetHidden)
+        if (targetOpacity >= 1f)
         {
-            return;
+            t!.GameObject.GetComponentsInChildren(fadedRenderers);
         }
 
-        t!.GameObject.GetComponentsInChildren(hiddenRenderers);
-        for (var i = hiddenRenderers.Count - 1; i >= 0; i--)
+        targetOpacity = opacity;
+        for (var i = 0; i < fadedRenderers.Count; i++)
         {
-            if (hiddenRenderers[i].Enabled)
-            {
-                hiddenRenderers[i].Enabled = false;
-            }
-            else
-            {
-                // Left as the game had it: only what was hidden here is shown again.
-                hiddenRenderers.RemoveAt(i);
-            }
+            fadedRenderers[i].Opacity = opacity;
         }
     }
 
     private void ShowTarget()
     {
-        foreach (var r in hiddenRenderers)
+        foreach (var r in fadedRenderers)
         {
             if (!r.IsDestroyed)
             {
-                r.Enabled = true;
+                r.Opacity = 1f;
             }
         }
 
-        hiddenRenderers.Clear();
+        fadedRenderers.Clear();
+        targetOpacity = 1f;
     }
 
     private Camera? ResolveView()

@@ -138,7 +138,7 @@ public class Gun : Component
             normal = -dir;
         }
 
-        var muzzle = MuzzlePosition;
+        var muzzle = LaunchPoint(physics, origin, dir, point, owner);
         var toPoint = point - muzzle;
         var distance = toPoint.Length();
         var flight = distance > 1e-4f ? toPoint / distance : dir;
@@ -164,6 +164,21 @@ public class Gun : Component
 
         OnShot();
         return true;
+    }
+
+    // The shot goes where the aim ray met. A muzzle that cannot see that point (the gun below the top of
+    // cover the camera looks over) lets the paint leave from the aim ray at the muzzle's depth instead.
+    private Vector3 LaunchPoint(KitPhysics physics, Vector3 origin, Vector3 aim, Vector3 point, CharacterMotor? owner)
+    {
+        var muzzle = MuzzlePosition;
+        var toPoint = point - muzzle;
+        var distance = toPoint.Length();
+        if (distance < 0.1f || !physics.Raycast(muzzle, toPoint / distance, out _, distance - 0.05f, HitMask, owner?.Transform))
+        {
+            return muzzle;
+        }
+
+        return origin + (aim * MathF.Max(0f, Vector3.Dot(muzzle - origin, aim)));
     }
 
     /// <summary>Starts a reload; false when one runs already or the magazine is full.</summary>

@@ -1,5 +1,6 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Game.hud;
 using SplashSquad.Kit;
 using SplashSquad.Services.CameraEffects;
 
@@ -24,6 +25,7 @@ public static class CameraRig
             c.FarClip = 400f;
         });
         var follow = rig.AddComponent<ThirdPersonCamera>(c => c.View = view);
+        rig.AddComponent<ShoulderSwapKey>(k => k.Camera = follow);
         var fog = rig.AddComponent<CameraFog>(e => e.Enabled = false);
         var drops = rig.AddComponent<CameraRainDrops>(e => e.Enabled = false);
         var rain = rig.AddComponent<CameraRain>(e => e.Enabled = false);
