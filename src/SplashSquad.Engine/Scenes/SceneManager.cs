@@ -88,6 +88,7 @@ public sealed class SceneManager(World world)
     private void Switch(int number)
     {
         world.ClearScene();
+        world.Scheduler.ForgetDestroyed();
         var ended = ActiveScene;
         ActiveScene = number;
         try

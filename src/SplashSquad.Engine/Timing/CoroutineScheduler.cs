@@ -11,6 +11,7 @@ internal sealed class CoroutineScheduler(World world)
 
     private readonly List<Coroutine> running = [];
     private readonly List<DelayedCall> delayed = [];
+    private bool resuming;
 
     public int RunningCount => running.Count;
 
@@ -62,8 +63,45 @@ internal sealed class CoroutineScheduler(World world)
         return false;
     }
 
+    /// <summary>
+    /// Lets go of the sequences and delayed calls of destroyed objects at once (they would be dropped at
+    /// the next resume anyway), so an ended scene is not kept reachable through them.
+    /// </summary>
+    public void ForgetDestroyed()
+    {
+        // A scene loaded from inside a sequence or a call: the resume under way does the clearing.
+        if (resuming)
+        {
+            return;
+        }
+
+        for (var i = 0; i < running.Count; i++)
+        {
+            if (running[i].Owner.IsDestroyed)
+            {
+                running[i].Finish();
+            }
+        }
+
+        running.RemoveAll(static c => !c.IsRunning);
+        delayed.RemoveAll(static d => d.Owner.IsDestroyed);
+    }
+
     /// <summary>Resume every sequence whose wait is over, then every due delayed call.</summary>
     public void Resume()
+    {
+        resuming = true;
+        try
+        {
+            ResumeAll();
+        }
+        finally
+        {
+            resuming = false;
+        }
+    }
+
+    private void ResumeAll()
     {
         var count = running.Count;
         for (var i = 0; i < count; i++)

@@ -36,6 +36,19 @@ public sealed class LineOfFire
         var end = origin + (dir * flight);
         around.Clear();
         KitPhysics.For(world).Moving.ActorsNear(origin, end, clearance + (flight * slope) + 1f, around);
+        try
+        {
+            return FriendNear(around, shooter, origin, end, dir, slope, clearance);
+        }
+        finally
+        {
+            // Emptied after each look: a long-lived shooter (the autopilot) must not keep an ended scene's characters.
+            around.Clear();
+        }
+    }
+
+    private static bool FriendNear(List<Actor> around, Actor shooter, Vector3 origin, Vector3 end, Vector3 dir, float slope, float clearance)
+    {
         for (var i = 0; i < around.Count; i++)
         {
             var other = around[i];

@@ -48,6 +48,39 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void The_ended_scenes_waiting_sequences_and_delayed_calls_are_let_go_with_it()
+    {
+        using var t = new TestWorld();
+        t.World.Scenes.Register(new TestScene(1));
+        t.World.Scenes.Register(new TestScene(2));
+        t.World.Scenes.LoadImmediately(1);
+        var owner = Waiting(t.World);
+        t.Step();
+
+        t.World.Scenes.LoadScene(2);
+        t.Step();
+
+        Assert.Equal(2, t.World.Scenes.ActiveScene);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        Assert.False(owner.IsAlive, "a sequence or call of the ended scene keeps its object reachable");
+    }
+
+    // Out of line, so no local of the test keeps the object.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Waiting(World world)
+    {
+        var hook = world.CreateObject("waiting").AddComponent<Hook>();
+        hook.StartCoroutine(WaitLong());
+        hook.Invoke(() => { }, 60f);
+        return new WeakReference(hook);
+    }
+
+    private static System.Collections.IEnumerator WaitLong()
+    {
+        yield return new Engine.Timing.WaitForSeconds(60f);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_an_error_line_and_nothing_changes()
     {
         using var t = new TestWorld();
