@@ -24,8 +24,9 @@ public sealed class CoinsManagerScript : Component
 
     public void CoinValueChange(int value)
     {
-        // Stored first, so a caller reading GetCoin right afterwards sees the new total.
-        var total = World.Store.GetInt(StorageNameString) + value;
+        // Stored first, so a caller reading GetCoin right afterwards sees the new total. A total at the
+        // largest integer stays there rather than wrap round to a debt.
+        var total = (int)Math.Clamp((long)World.Store.GetInt(StorageNameString) + value, int.MinValue, int.MaxValue);
         World.Store.SetInt(StorageNameString, total);
         UpdateAllCoinText();
         if (CoinSound is not null && AS is not null)

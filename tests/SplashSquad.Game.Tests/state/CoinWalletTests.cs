@@ -25,6 +25,9 @@ public sealed class CoinWalletTests : IDisposable
     [InlineData(1200, 250, 1450)]
     [InlineData(2500, -3000, -500)]
     [InlineData(0, 100, 100)]
+    [InlineData(int.MaxValue, 250, int.MaxValue)]
+    [InlineData(2147483400, 250, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
     public void ChangeIsStoredAndShownOnEveryLabelWithOneCoinSound(int before, int change, int after)
     {
         world.Store.SetInt(Key, before);
