@@ -19,9 +19,9 @@ public static class CommandLineParser
     private static readonly Option<int> Matches = WholeNumber("--matches", 1, "quit once N matches have ended");
     private static readonly Option<SettingAssignment[]> Set = SettingOption();
     private static readonly Option<bool> Autoplay = Flag("--autoplay", "a bot plays: consent, menus and the player's character");
-    private static readonly Option<string> Screenshot = PathOption("--screenshot", "FILE", "save the picture of the frame given by --at-frame as FILE (PNG)");
+    private static readonly Option<string> Screenshot = OutputFileOption("--screenshot", "FILE", "save the picture of the frame given by --at-frame as FILE (PNG)");
     private static readonly Option<int> AtFrame = WholeNumber("--at-frame", 1, "the frame (from 1) that --screenshot keeps");
-    private static readonly Option<string> Report = PathOption("--report", "FILE", "write a JSON summary of the run to FILE at exit");
+    private static readonly Option<string> Report = OutputFileOption("--report", "FILE", "write a JSON summary of the run to FILE at exit");
     private static readonly Option<bool> Verbose = Flag("--verbose", "also print the game's diagnostic and information lines (all are in the log file)");
 
     private static readonly RootCommand Command = Build();
@@ -129,6 +129,21 @@ public static class CommandLineParser
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
             {
                 r.AddError($"{name} needs a path, got an empty one.");
+            }
+        });
+        return option;
+    }
+
+    // A file the program writes: refused before the run when it is plainly no place for one.
+    private static Option<string> OutputFileOption(string name, string helpName, string description)
+    {
+        var option = PathOption(name, helpName, description);
+        option.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string>();
+            if (!string.IsNullOrWhiteSpace(path) && OutputFilePath.Problem(path) is string problem)
+            {
+                r.AddError($"{name} {path} {problem}.");
             }
         });
         return option;

@@ -1,4 +1,5 @@
 using SplashSquad.Desktop.CommandLine;
+using SplashSquad.Desktop.Window;
 using SplashSquad.Engine.Logging;
 
 namespace SplashSquad.Desktop.Running;
@@ -30,6 +31,13 @@ public static class DesktopProgram
 
         var options = parsed.Options!;
 
+        // The window library ends the process without a word when it finds no display: ask first.
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is string noDisplay)
+        {
+            stderr.WriteLine("SplashSquad: " + noDisplay);
+            return Failed;
+        }
+
         using var session = GameSession.Create(options, new TextWriterLogSink(stderr, options.Verbose), out var error);
         if (session is null)
         {
@@ -40,6 +48,7 @@ public static class DesktopProgram
         var stats = new FrameStatistics();
         session.Monitor.SceneEntered += stats.Unsettle;
         FrameLoop? loop;
+        string? lateError = null;
         if (options.Headless)
         {
             loop = HeadlessRunner.Run(session, options, stats);
@@ -52,6 +61,8 @@ public static class DesktopProgram
                 stderr.WriteLine("SplashSquad: " + error);
                 return Failed;
             }
+
+            lateError = error;
         }
 
         var summary = session.Finish(loop.Frames, loop.RealSeconds, stats, loop.Exceptions) with { FirstFrameSeconds = loop.FirstFrameSeconds };
@@ -66,6 +77,12 @@ public static class DesktopProgram
                 stderr.WriteLine($"SplashSquad: could not write the report to {options.Report}: {ex.Message}");
                 return Failed;
             }
+        }
+
+        if (lateError is not null)
+        {
+            stderr.WriteLine("SplashSquad: " + lateError);
+            return Failed;
         }
 
         if (summary.Exceptions > 0)

@@ -8,25 +8,8 @@ namespace SplashSquad.Desktop.Running;
 /// <summary>Writes the JSON report of a run.</summary>
 public static class RunReport
 {
-    public static void WriteFile(string path, RunSummary summary)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        // Write beside and move over, so a reader never sees half a report.
-        var temp = full + ".tmp";
-        using (var stream = File.Create(temp))
-        {
-            Write(stream, summary);
-        }
-
-        File.Move(temp, full, overwrite: true);
-    }
+    /// <summary>Writes the report to a regular file only; throws <see cref="IOException"/> when it cannot.</summary>
+    public static void WriteFile(string path, RunSummary summary) => OutputFile.Write(path, stream => Write(stream, summary));
 
     public static string ToJson(RunSummary summary)
     {

@@ -10,7 +10,10 @@ namespace SplashSquad.Desktop.Running;
 /// <summary>A run in the window, at the real clock, with sound when there is a device.</summary>
 public static class WindowRunner
 {
-    /// <summary>Runs until the window closes or a limit is reached; null with a reason when no window opens.</summary>
+    /// <summary>
+    /// Runs until the window closes or a limit is reached; null with a reason when no window opens. After a
+    /// run, <paramref name="error"/> tells of a screenshot that could not be saved.
+    /// </summary>
     public static FrameLoop? Run(GameSession session, CommandLineOptions options, FrameStatistics stats, out string? error)
     {
         ArgumentNullException.ThrowIfNull(session);
@@ -48,6 +51,7 @@ public static class WindowRunner
             () => (options.Frames is int n && loop.Frames >= n) || window.ShouldClose || session.Monitor.MatchLimitReached,
             pacer.Wait);
         world.Audio.Output = null;
+        error = frame.ScreenshotError;
         return loop;
     }
 }

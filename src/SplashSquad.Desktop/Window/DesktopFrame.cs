@@ -56,6 +56,9 @@ public sealed class DesktopFrame : IDisposable
     public CameraView LastView => scene.LastView;
 
     /// <summary>Runs and draws one frame; saves it to <paramref name="screenshot"/> first when given.</summary>
+    /// <summary>Why the screenshot asked for could not be saved, or null.</summary>
+    public string? ScreenshotError { get; private set; }
+
     public void Run(string? screenshot = null)
     {
         window.HandleKeys();
@@ -87,13 +90,25 @@ public sealed class DesktopFrame : IDisposable
 
             if (screenshot is not null)
             {
-                Screenshot.Save(screenshot);
+                SaveScreenshot(screenshot);
             }
         }
         finally
         {
             Raylib.EndDrawing();
             textures.EndFrame();
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            Screenshot.Save(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotError = $"could not save the screenshot to {path}: {ex.Message}";
         }
     }
 

@@ -42,6 +42,11 @@ public sealed class GameWindow : IDisposable
             error = "Cannot open a window: raylib or OpenGL is missing (" + ex.Message + ").";
             return null;
         }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            error = "Cannot open a window: the window library failed to start (" + ex.GetType().Name + ": " + ex.Message.ReplaceLineEndings(" ") + ").";
+            return null;
+        }
 
         if (!Raylib.IsWindowReady())
         {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SplashSquad.Desktop.Running;
 
 namespace SplashSquad.Desktop.Window;
 
@@ -7,6 +8,7 @@ public static unsafe class Screenshot
 {
     private static readonly byte[] PngType = ".png\0"u8.ToArray();
 
+    /// <summary>Throws <see cref="IOException"/> when the picture cannot be encoded or written.</summary>
     public static void Save(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -26,21 +28,17 @@ public static unsafe class Screenshot
                 throw new IOException("The screen picture could not be encoded as PNG.");
             }
 
+            byte[] png;
             try
             {
-                var full = Path.GetFullPath(path);
-                var folder = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(folder))
-                {
-                    Directory.CreateDirectory(folder);
-                }
-
-                File.WriteAllBytes(full, new ReadOnlySpan<byte>(data, size));
+                png = new ReadOnlySpan<byte>(data, size).ToArray();
             }
             finally
             {
                 Raylib.MemFree(data);
             }
+
+            OutputFile.Write(path, stream => stream.Write(png));
         }
         finally
         {

@@ -136,16 +136,35 @@ public class HeadlessRunTests
         Assert.Contains("--screenshot <FILE>", output, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_report_that_cannot_be_written_fails_the_run()
+    [Theory]
+    [InlineData("file/report.json", "cannot go in")]
+    [InlineData("/dev/null", "is a device, not a regular file")]
+    [InlineData("", "needs a path")]
+    public void A_report_path_that_is_plainly_wrong_is_refused_before_the_run(string path, string said)
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("file"), "");
+        var report = path.Length > 0 && !Path.IsPathRooted(path) ? dir.File(path) : path;
 
-        var (code, _, err) = Run("--headless", "--scene", "9", "--frames", "1", "--data-dir", dir.Path, "--report", dir.File("file/report.json"));
+        var (code, _, err) = Run("--headless", "--scene", "9", "--frames", "1", "--data-dir", dir.Path, "--report", report);
+
+        Assert.Equal(DesktopProgram.BadOptions, code);
+        Assert.Contains(said, err, StringComparison.Ordinal);
+        Assert.False(File.Exists(dir.File(SplashSquad.Engine.Storage.SqliteSettingsStore.FileName)), "the run must not have started");
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_at_the_end_fails_the_run_with_one_line()
+    {
+        using var dir = new TempFolder();
+
+        // Fine when the options are read; the run then makes settings.db a file, so no folder of that name can be.
+        var (code, _, err) = Run("--headless", "--scene", "9", "--frames", "1", "--data-dir", dir.Path, "--report", dir.File("settings.db/report.json"));
 
         Assert.Equal(DesktopProgram.Failed, code);
-        Assert.Contains("could not write the report", err, StringComparison.Ordinal);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("could not write the report", StringComparison.Ordinal));
+        Assert.Contains("which is not a folder", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -126,6 +126,20 @@ public class WindowProgramTests
     }
 
     [DisplayFact]
+    public void A_screenshot_that_cannot_be_saved_fails_the_run_with_one_line_and_no_stack_trace()
+    {
+        using var dir = new TempFolder();
+
+        // The run makes settings.db a file before the frame, so the picture has no folder to go in.
+        var (code, _, err) = RunProgram("--scene", "9", "--frames", "4", "--at-frame", "3", "--data-dir", dir.Path, "--screenshot", dir.File("settings.db/shot.png"));
+
+        Assert.Equal(1, code);
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("SplashSquad: could not save the screenshot to ", StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("exception", err, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [DisplayFact]
     public void Bad_options_exit_with_code_2_before_any_window_opens()
     {
         var (code, _, err) = RunProgram("--frames", "-4");
