@@ -199,6 +199,14 @@ public sealed class UiRenderer : IUiVisitor
         }
 
         DrawFilled(button.Picture, r, FillMethod.None, 1f, ColorConvert.ToRaylib(look), radius);
+        if (button.Focused)
+        {
+            // The keyboard's place: a bright ring just outside the button.
+            var grow = MathF.Max(2f, 4f * scale);
+            var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + (2f * grow), r.Height + (2f * grow));
+            var shortest = MathF.Min(ring.Width, ring.Height);
+            Raylib.DrawRectangleRoundedLinesEx(ring, Math.Clamp(2f * (radius + grow) / shortest, 0f, 1f), 6, MathF.Max(2f, 3f * scale), new Color(255, 214, 64, 255));
+        }
     }
 
     private void DrawSlider(Slider slider, Rectangle r)

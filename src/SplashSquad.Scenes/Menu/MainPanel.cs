@@ -12,7 +12,7 @@ internal static class MainPanel
 
     public static GameObject Build(MenuWidgets ui, Transform parent, MenuPanelLinks links, MenuSettingsButtons settings)
     {
-        var (panel, frame) = ui.Panel(parent, Name, new Color(0.04f, 0.07f, 0.16f, 0.55f));
+        var (panel, frame) = ui.Panel(parent, Name, new Color(0.04f, 0.07f, 0.16f, 0.3f));
         ui.Label(frame, "Title", "SPLASH SQUAD", 190f, 70f, 900f, MenuWidgets.Display, MenuWidgets.Gold, bold: true);
         ui.Label(frame, "Tagline", "Paint the other team out.", 190f, 206f, 900f, MenuWidgets.Body, MenuWidgets.Ink);
         ui.Coins(frame, 1040f, 22f);

@@ -43,6 +43,8 @@ public sealed class MenuScene : SceneDefinition
         var (characterStage, characterModels) = stage.Characters("CharacterStage");
         var (gunStage, gunModels) = stage.Guns("GunStage");
         var (quickStage, quickModels) = stage.Guns("QuickGunStage");
+        var (mainStage, mainModels) = stage.Characters("MainStage", MenuStage.BesideMainButtons);
+        mainStage.AddComponent<MenuSelectedModel>(m => m.Models = mainModels);
 
         var canvas = world.CreateObject("MenuCanvas");
         canvas.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
@@ -72,6 +74,7 @@ public sealed class MenuScene : SceneDefinition
         var quick = CompactGunPanel.Build(ui, root, quickModels, quickStage);
         var main = MainPanel.Build(ui, root, new MenuPanelLinks(mode, characters.Transform.Parent!.GameObject, quick.Transform.Parent!.GameObject, settings), settingsButtons);
         quick.NextScene = main;
+        main.AddComponent<MenuStageSwitch>(s => s.Stage = mainStage);
 
         var panels = new List<GameObject>
         {

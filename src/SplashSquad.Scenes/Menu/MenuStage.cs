@@ -14,6 +14,9 @@ internal sealed class MenuStage
 {
     public static readonly Vector3 Podium = new(0f, 0f, 0f);
 
+    /// <summary>Where the main panel shows the chosen character: right of its column of buttons.</summary>
+    public static readonly Vector3 BesideMainButtons = new(2.5f, 0f, -0.5f);
+
     private readonly World world;
     private readonly LookMaterials looks = new();
 
@@ -38,9 +41,9 @@ internal sealed class MenuStage
     }
 
     /// <summary>A turntable of the seven characters, one model each, all hidden.</summary>
-    public (GameObject Stage, List<GameObject> Models) Characters(string name)
+    public (GameObject Stage, List<GameObject> Models) Characters(string name, Vector3? at = null)
     {
-        var (stage, table) = Turntable(name);
+        var (stage, table) = Turntable(name, at ?? Podium);
         var models = new List<GameObject>();
         foreach (var c in CharacterTable.Player)
         {
@@ -63,7 +66,7 @@ internal sealed class MenuStage
     /// <summary>A turntable of the ten guns, larger than in the hand, all hidden.</summary>
     public (GameObject Stage, List<GameObject> Models) Guns(string name)
     {
-        var (stage, table) = Turntable(name);
+        var (stage, table) = Turntable(name, Podium);
         var models = new List<GameObject>();
         foreach (var g in GunTable.Shop)
         {
@@ -80,11 +83,11 @@ internal sealed class MenuStage
         return (stage, models);
     }
 
-    private (GameObject Stage, Transform Table) Turntable(string name)
+    private (GameObject Stage, Transform Table) Turntable(string name, Vector3 at)
     {
         var stage = world.CreateObject(name);
         var podium = world.CreateObject("Podium", stage.Transform);
-        podium.Transform.Position = Podium + new Vector3(0f, -0.1f, 0f);
+        podium.Transform.Position = at + new Vector3(0f, -0.1f, 0f);
         podium.Transform.LocalScale = new Vector3(2.2f, 0.2f, 2.2f);
         podium.AddComponent<MeshRenderer>(m =>
         {
@@ -92,7 +95,7 @@ internal sealed class MenuStage
             m.Materials.Add(new Material("Podium", new Color(0.25f, 0.3f, 0.45f)));
         });
         var table = world.CreateObject("Turntable", stage.Transform);
-        table.Transform.Position = Podium;
+        table.Transform.Position = at;
         table.AddComponent<CarTouchRotateScript>();
         stage.SetActive(false);
         return (stage, table.Transform);

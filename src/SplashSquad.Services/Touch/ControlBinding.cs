@@ -13,6 +13,11 @@ public sealed record ControlBinding(string Name, ControlKind Kind)
 
     public Key PositiveKey { get; init; } = Key.None;
 
+    /// <summary>A second pair of keys for the same axis (the arrows beside A and D).</summary>
+    public Key OtherNegativeKey { get; init; } = Key.None;
+
+    public Key OtherPositiveKey { get; init; } = Key.None;
+
     /// <summary>A stick axis: its position for <see cref="ControlKind.Axis"/>, a turning rate for <see cref="ControlKind.DeltaAxis"/>.</summary>
     public PadAxis? Stick { get; init; }
 

@@ -17,6 +17,9 @@ public static class ControlBindings
         new(ControlNames.ShootButt, ControlKind.Button) { MouseButton = Engine.Input.MouseButton.Left, Trigger = PadAxis.RightTrigger },
         new(ControlNames.ZoomButt, ControlKind.Button) { MouseButton = Engine.Input.MouseButton.Right, Trigger = PadAxis.LeftTrigger },
         new(ControlNames.JumoButt, ControlKind.Button) { Key = Key.Space, PadButton = Engine.Input.PadButton.South },
-        new(ControlNames.HorizontalCar, ControlKind.Axis) { NegativeKey = Key.A, PositiveKey = Key.D },
+        new(ControlNames.HorizontalCar, ControlKind.Axis)
+        {
+            NegativeKey = Key.A, PositiveKey = Key.D, OtherNegativeKey = Key.Left, OtherPositiveKey = Key.Right, Stick = PadAxis.RightX,
+        },
     ];
 }

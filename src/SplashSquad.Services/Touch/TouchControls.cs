@@ -175,12 +175,12 @@ public sealed class TouchControls
         var b = e.Binding;
         var input = world.Input;
         var keys = 0f;
-        if (b.PositiveKey != Key.None && input.GetKey(b.PositiveKey))
+        if ((b.PositiveKey != Key.None && input.GetKey(b.PositiveKey)) || (b.OtherPositiveKey != Key.None && input.GetKey(b.OtherPositiveKey)))
         {
             keys += 1f;
         }
 
-        if (b.NegativeKey != Key.None && input.GetKey(b.NegativeKey))
+        if ((b.NegativeKey != Key.None && input.GetKey(b.NegativeKey)) || (b.OtherNegativeKey != Key.None && input.GetKey(b.OtherNegativeKey)))
         {
             keys -= 1f;
         }

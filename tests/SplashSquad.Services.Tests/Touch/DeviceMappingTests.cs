@@ -23,6 +23,10 @@ public sealed class DeviceMappingTests : IDisposable
     [InlineData(new[] { Key.D }, ControlNames.HorizontalCar, 1f)]
     [InlineData(new[] { Key.A }, ControlNames.HorizontalCar, -1f)]
     [InlineData(new[] { Key.Space }, ControlNames.HorizontalCar, 0f)]
+    [InlineData(new[] { Key.Right }, ControlNames.HorizontalCar, 1f)]
+    [InlineData(new[] { Key.Left }, ControlNames.HorizontalCar, -1f)]
+    [InlineData(new[] { Key.Left, Key.D }, ControlNames.HorizontalCar, 0f)]
+    [InlineData(new[] { Key.Left }, ControlNames.HorizontalJoystick, 0f)]
     public void Keys_give_axis_values(Key[] keys, string axis, float expected)
     {
         foreach (var k in keys)
@@ -41,7 +45,9 @@ public sealed class DeviceMappingTests : IDisposable
     [InlineData(PadAxis.LeftX, -1f, ControlNames.HorizontalJoystick, -1f)]
     [InlineData(PadAxis.LeftY, 1f, ControlNames.VerticalJoystick, 1f)]
     [InlineData(PadAxis.LeftY, -0.6f, ControlNames.VerticalJoystick, -0.5f)]
-    public void Left_stick_past_its_dead_zone_drives_the_joystick_axes(PadAxis stick, float value, string axis, float expected)
+    [InlineData(PadAxis.RightX, 1f, ControlNames.HorizontalCar, 1f)]
+    [InlineData(PadAxis.RightX, -0.6f, ControlNames.HorizontalCar, -0.5f)]
+    public void Sticks_past_their_dead_zone_drive_the_joystick_and_turntable_axes(PadAxis stick, float value, string axis, float expected)
     {
         w.World.Input.SetPadAxis(stick, value);
         w.Step();
