@@ -12,9 +12,8 @@ internal static class CompactGunPanel
 
     public static MenuGunSelectionScript Build(MenuWidgets ui, Transform parent, IReadOnlyList<GameObject> models, GameObject stage)
     {
-        var (panel, frame) = ui.Panel(parent, Name, null);
+        var (panel, frame) = ui.Panel(parent, Name, null, topBar: true);
         panel.AddComponent<MenuStageSwitch>(s => s.Stage = stage);
-        ui.Box(frame, "TopBar", 0f, 0f, MenuWidgets.FrameWidth, 100f, MenuWidgets.Shade, 0f, touchable: true);
         MenuChrome.Back(ui, frame);
         ui.Heading(frame, "QUICK GUN CHANGE");
         ui.Coins(frame, 1040f, 22f);

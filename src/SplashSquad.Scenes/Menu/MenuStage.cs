@@ -15,7 +15,7 @@ internal sealed class MenuStage
     public static readonly Vector3 Podium = new(0f, 0f, 0f);
 
     /// <summary>Where the main panel shows the chosen character: right of its column of buttons.</summary>
-    public static readonly Vector3 BesideMainButtons = new(2.5f, 0f, -0.5f);
+    public static readonly Vector3 BesideMainButtons = new(2.1f, 0f, -0.5f);
 
     private readonly World world;
     private readonly LookMaterials looks = new();

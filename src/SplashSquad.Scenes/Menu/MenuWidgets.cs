@@ -41,8 +41,12 @@ internal sealed class MenuWidgets(World world, CoinsManagerScript wallet)
     /// <summary>The panel trail the back buttons walk; set once the panels exist.</summary>
     public MenuPanelHistory? History { get; set; }
 
-    /// <summary>An inactive full-window panel (with a backdrop when given) and its centred frame.</summary>
-    public (GameObject Panel, Transform Frame) Panel(Transform parent, string name, Color? backdrop)
+    /// <summary>
+    /// An inactive full-window panel (with a backdrop when given) and its centred frame. With a top bar, a
+    /// dark strip runs under the heading from the window's top edge to 100 units into the frame, across
+    /// the whole window however much wider or taller than the frame it is.
+    /// </summary>
+    public (GameObject Panel, Transform Frame) Panel(Transform parent, string name, Color? backdrop, bool topBar = false)
     {
         var panel = world.CreateObject(name, parent);
         panel.AddComponent<Image>(i =>
@@ -51,6 +55,18 @@ internal sealed class MenuWidgets(World world, CoinsManagerScript wallet)
             i.RaycastTarget = backdrop is not null;
             i.Stretch();
         });
+        if (topBar)
+        {
+            world.CreateObject("TopBar", panel.Transform).AddComponent<Image>(i =>
+            {
+                i.Color = Shade;
+                i.AnchorMin = Vector2.Zero;
+                i.AnchorMax = new Vector2(1f, 0.5f);
+                i.Pivot = new Vector2(0.5f, 0f);
+                i.AnchoredPosition = Vector2.Zero;
+                i.SizeDelta = new Vector2(0f, -((FrameHeight * 0.5f) - 100f));
+            });
+        }
         var frame = world.CreateObject("Frame", panel.Transform);
         frame.AddComponent<Image>(i =>
         {

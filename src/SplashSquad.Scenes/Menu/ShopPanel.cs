@@ -21,11 +21,10 @@ internal static class ShopPanel
         where T : FullShopScript, new()
     {
         var world = ui.World;
-        var (panel, frame) = ui.Panel(parent, name, null);
+        var (panel, frame) = ui.Panel(parent, name, null, topBar: true);
         panel.AddComponent<MenuStageSwitch>(s => s.Stage = stage);
 
         // Side columns on cards, the middle left open for the model.
-        ui.Box(frame, "TopBar", 0f, 0f, MenuWidgets.FrameWidth, 100f, MenuWidgets.Shade, 0f, touchable: true);
         ui.Box(frame, "TileColumn", 20f, 110f, 360f, 590f, MenuWidgets.Card, 18f, touchable: true);
         ui.Box(frame, "DetailColumn", 900f, 110f, 360f, 590f, MenuWidgets.Card, 18f, touchable: true);
         MenuChrome.Back(ui, frame);
