@@ -7,15 +7,12 @@ namespace SplashSquad.Game.autoplay;
 
 /// <summary>
 /// Turns the camera towards a point with the swipe axes, as a thumb on the swipe area would: each
-/// frame it asks for a share of the remaining turn, no faster than a quick hand.
+/// frame it asks for a share of the remaining turn, no faster than the hand's turn rate.
 /// </summary>
 internal sealed class AutopilotAim
 {
     /// <summary>Share of the remaining error asked for in one frame.</summary>
     private const float Gain = 0.35f;
-
-    /// <summary>Fastest turn, degrees per second.</summary>
-    private const float MaxTurnRate = 540f;
 
     /// <summary>Degrees off the target's middle that still count as on it, at one unit of distance.</summary>
     private const float OnTargetSpan = 0.35f;
@@ -25,7 +22,7 @@ internal sealed class AutopilotAim
     public float VerticalError { get; private set; }
 
     /// <summary>The swipe values for this frame (applied by the controls from the next one).</summary>
-    public Vector2 Steer(World world, ThirdPersonMobileInput input, ThirdPersonCamera cam, Vector3 point)
+    public Vector2 Steer(World world, ThirdPersonMobileInput input, ThirdPersonCamera cam, Vector3 point, float turnRate)
     {
         var origin = cam.AimOrigin;
         var to = point - origin;
@@ -42,7 +39,7 @@ internal sealed class AutopilotAim
         var f = input.RotationFactorNow(cam);
         var zooming = input.Controller is { IsZooming: true };
         var half = zooming ? 0.5f : 1f;
-        var maxStep = MaxTurnRate * Math.Max(world.Clock.DeltaTime, 1f / 240f);
+        var maxStep = turnRate * Math.Max(world.Clock.DeltaTime, 1f / 240f);
         var gainX = f * input.sensitivityCamerax * half * input.HorizontalRotateSpeed;
         var gainY = f * input.sensitivityCameray * half * input.VerticalRotateSpeed;
         var x = gainX > 1e-5f ? Math.Clamp(HeadingError * Gain, -maxStep, maxStep) / gainX : 0f;

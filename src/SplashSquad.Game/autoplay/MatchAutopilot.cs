@@ -29,6 +29,9 @@ public sealed class MatchAutopilot : Component
 
     public AfterMatch AfterMatch = AfterMatch.Stay;
 
+    /// <summary>How well the bot plays: reaction, aim error and turn rate.</summary>
+    public AutopilotSkill Skill = AutopilotSkill.Sharp;
+
     /// <summary>Buttons pressed whenever they are on screen, first listed first.</summary>
     public List<string> ButtonsToPress = [.. ConsentButtons, .. ManualButtons];
 
@@ -39,6 +42,11 @@ public sealed class MatchAutopilot : Component
     private readonly MenuRoad menu = new();
     private readonly LineOfFire lineOfFire = new();
     private readonly AutopilotAds ads = new();
+    private Actor? reactingTo;
+    private double reactedAt;
+    private double wanderUntil;
+    private float wanderHeading;
+    private float wanderVertical;
     private ThirdPersonMobileInput? player;
     private TouchControls? controls;
     private double nextSearch;
@@ -130,10 +138,10 @@ public sealed class MatchAutopilot : Component
             return;
         }
 
-        var point = AutopilotSenses.AimPointOf(target);
-        var swipe = aim.Steer(World, player!, cam, point);
+        var point = AutopilotSenses.AimPointOf(target) + AimWander(self, target);
+        var swipe = aim.Steer(World, player!, cam, point, Skill.TurnRate);
         var walk = moves.Choose(World, self, target.Transform.Position, senses.TargetVisible, senses.TargetDistance, EngageDistance);
-        var fire = senses.TargetVisible && aim.OnTarget(senses.TargetDistance) && ClearShot(self, target);
+        var fire = senses.TargetVisible && Reacted(target) && aim.OnTarget(senses.TargetDistance) && ClearShot(self, target);
         Hands(controls, walk, swipe, fire, cam);
         if (moves.WantsJump)
         {
@@ -146,6 +154,50 @@ public sealed class MatchAutopilot : Component
             controls.TapButton(ControlNames.ZoomButt);
             zoomToggleAt = World.Clock.UnscaledTime + 0.25;
         }
+    }
+
+    // A newly seen opponent is fired at only once the skill's reaction time has passed.
+    private bool Reacted(Actor target)
+    {
+        var now = World.Clock.Time;
+        if (!senses.TargetVisible)
+        {
+            reactingTo = null;
+            return false;
+        }
+
+        if (reactingTo != target)
+        {
+            reactingTo = target;
+            reactedAt = now + Skill.ReactionTime;
+        }
+
+        return now >= reactedAt;
+    }
+
+    // The hand is off by up to the skill's aim error, a new offset now and then, across the line of sight.
+    private Vector3 AimWander(CharacterMotor self, Actor target)
+    {
+        var now = World.Clock.Time;
+        if (now >= wanderUntil)
+        {
+            wanderUntil = now + World.Random.Range(0.4f, 0.9f);
+            var r = Skill.AimError * MathF.Sqrt(World.Random.Value);
+            var phi = World.Random.Value * MathF.PI * 2f;
+            wanderHeading = r * MathF.Cos(phi);
+            wanderVertical = r * MathF.Sin(phi);
+        }
+
+        var to = AutopilotSenses.AimPointOf(target) - self.EyePosition;
+        var distance = to.Length();
+        if (distance < 1e-3f)
+        {
+            return Vector3.Zero;
+        }
+
+        var right = Vector3.Normalize(new Vector3(-to.Z, 0f, to.X));
+        var scale = distance * Angles.Deg2Rad;
+        return (right * (wanderHeading * scale)) + (Vector3.UnitY * (wanderVertical * scale));
     }
 
     // The shot follows the controller's aim ray, not the eyes: it must reach the target with no team mate on its flight.

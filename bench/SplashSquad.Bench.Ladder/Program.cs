@@ -1,0 +1,105 @@
+using System.Globalization;
+using SplashSquad.Game.autoplay;
+
+namespace SplashSquad.Bench.Ladder;
+
+/// <summary>
+/// The difficulty ladder: every chapter played headless over many seeds, the human player's side
+/// steered by the autopilot at two skills, with per chapter the win rate, the median and 90th
+/// percentile match seconds, the median first contact, friendly hits and the longest idle span of
+/// any computer character; then whether the curve meets its goals.
+/// Arguments: [seeds per chapter] [first chapter] [last chapter] [skills, comma separated].
+/// </summary>
+public static class Program
+{
+    private const double MaxMatchSeconds = 360.0;
+
+    public static int Main(string[] args)
+    {
+        var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 16;
+        var first = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
+        var last = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 25;
+        var skills = args.Length > 3 ? ParseSkills(args[3]) : [AutopilotSkill.Newcomer, AutopilotSkill.Regular];
+        Console.WriteLine($"Splash Squad ladder: chapters {first}-{last}, {seeds} seeds each, autopilot {string.Join(" and ", skills.Select(s => s.Name))}");
+        var table = new Dictionary<(string Skill, int Chapter), ChapterFigures>();
+        foreach (var skill in skills)
+        {
+            Console.WriteLine($"-- autopilot {skill.Name}");
+            Console.WriteLine("chapter  won %  median s  p90 s  max s  contact s  friendly  idle s  timeouts");
+            for (var chapter = first; chapter <= last; chapter++)
+            {
+                var runs = new List<LadderResult>();
+                for (var s = 0; s < seeds; s++)
+                {
+                    using var match = new LadderMatch(1000 + (chapter * 97) + s, chapter, skill);
+                    runs.Add(match.Play(MaxMatchSeconds));
+                }
+
+                var f = ChapterFigures.Of(runs);
+                table[(skill.Name, chapter)] = f;
+                Console.WriteLine($"{chapter,7}  {f.WinRate * 100,5:0}  {f.Median,8:0.0}  {f.P90,5:0}  {f.Max,5:0}  {f.Contact,9:0.0}  {f.FriendlyHits,8}  {f.LongestIdle,6:0.0}  {f.TimedOut,8}");
+            }
+        }
+
+        Goals(table, first, last);
+        return 0;
+    }
+
+    private static AutopilotSkill[] ParseSkills(string text) =>
+        [.. text.Split(',').Select(n => AutopilotSkill.All.First(s => string.Equals(s.Name, n, StringComparison.OrdinalIgnoreCase)))];
+
+    private static void Goals(Dictionary<(string Skill, int Chapter), ChapterFigures> table, int first, int last)
+    {
+        Console.WriteLine("Goals:");
+        var mid = AutopilotSkill.Regular.Name;
+        var low = AutopilotSkill.Newcomer.Name;
+        var midRows = table.Where(t => t.Key.Skill == mid).OrderBy(t => t.Key.Chapter).Select(t => (t.Key.Chapter, t.Value)).ToList();
+        if (midRows.Count == 0)
+        {
+            Console.WriteLine($"  (the goals are read at the {mid} skill, which was not played)");
+            return;
+        }
+
+        Goal("friendly hits 0 over all runs", midRows.All(r => r.Value.FriendlyHits == 0));
+        Goal($"no computer character idle more than 10 s (longest {midRows.Max(r => r.Value.LongestIdle):0.0} s)", midRows.All(r => r.Value.LongestIdle <= 10.0));
+        Goal("median match 60-180 s in every chapter", midRows.All(r => r.Value.Median is >= 60 and <= 180));
+        Goal("every match ends within 6 minutes", midRows.All(r => r.Value.TimedOut == 0));
+        Goal("first contact 8-15 s (median) in every chapter", midRows.All(r => r.Value.Contact is >= 8 and <= 15));
+        if (table.TryGetValue((low, 0), out var newcomer))
+        {
+            Goal($"tutorial won >= 95 % by a {low} ({newcomer.WinRate * 100:0} %)", newcomer.WinRate >= 0.95);
+        }
+
+        if (first == 0 && last == 25)
+        {
+            var rate = midRows.ToDictionary(r => r.Chapter, r => r.Value.WinRate * 100);
+            Goal($"tutorial >= 95 % ({rate[0]:0})", rate[0] >= 95);
+            Goal($"chapter 1 >= 90 % ({rate[1]:0})", rate[1] >= 90);
+            Goal($"chapter 25 at 25-40 % ({rate[25]:0})", rate[25] is >= 25 and <= 40);
+            var jumps = Enumerable.Range(2, 24).Where(c => rate[c] - rate[c - 1] > 15).ToList();
+            Goal($"no chapter more than 15 points easier than the one before{(jumps.Count > 0 ? " (" + string.Join(", ", jumps) + ")" : "")}", jumps.Count == 0);
+        }
+    }
+
+    private static void Goal(string what, bool met) => Console.WriteLine($"  [{(met ? "met" : "MISSED")}] {what}");
+}
+
+internal readonly record struct ChapterFigures(double WinRate, double Median, double P90, double Max, double Contact, int FriendlyHits, double LongestIdle, int TimedOut)
+{
+    public static ChapterFigures Of(List<LadderResult> runs)
+    {
+        var seconds = runs.Select(r => r.Seconds).Order().ToList();
+        var contacts = runs.Where(r => r.FirstContact is not null).Select(r => r.FirstContact!.Value).Order().ToList();
+        return new ChapterFigures(
+            runs.Count(r => r.Won) / (double)runs.Count,
+            Percentile(seconds, 0.5),
+            Percentile(seconds, 0.9),
+            seconds[^1],
+            contacts.Count > 0 ? Percentile(contacts, 0.5) : double.NaN,
+            runs.Sum(r => r.FriendlyHits),
+            runs.Max(r => r.LongestIdle),
+            runs.Count(r => r.TimedOut));
+    }
+
+    private static double Percentile(List<double> sorted, double p) => sorted[(int)Math.Min(sorted.Count - 1, Math.Floor(p * sorted.Count))];
+}
