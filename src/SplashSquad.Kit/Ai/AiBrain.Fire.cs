@@ -13,7 +13,9 @@ public partial class AiBrain
         var c = controller!;
         var m = motor!;
         var pos = Transform.Position;
-        c.CrouchRequest = State == AiState.TakeCover && !hasGoal;
+        // Hiding crouches; holding low cover it ducks between bursts and rises to fire (a peek).
+        c.CrouchRequest = (State == AiState.TakeCover && !hasGoal) ||
+                          (State == AiState.Engage && inCover && !hasGoal && (now < burstPauseUntil || m.IsReloading) && now >= reactionUntil);
         var moveDir = now < detourUntil ? detour : steer;
         var moving = hasGoal && moveDir != Vector3.Zero;
         switch (State)
@@ -25,7 +27,7 @@ public partial class AiBrain
                 Move(c, moving, moveDir, now - idleSince > IdleBeforeHunt ? MovementRequest.Run : MovementRequest.Walk);
                 break;
             case AiState.Chase:
-                c.SetAimPoint(LastSeenPosition + new Vector3(0f, 1.2f, 0f));
+                c.SetAimPoint(huntPoint + new Vector3(0f, 1.2f, 0f));
                 c.FireRequest = false;
                 Move(c, moving, moveDir, MovementRequest.Run);
                 break;
@@ -106,7 +108,9 @@ public partial class AiBrain
         c.GetAimRay(out var shotFrom, out var shotDir);
         HoldingFire = gun is not null && actor is not null &&
                       lineOfFire.FriendInFlight(World, actor, shotFrom, shotDir, gun.Range, gun.Spread, FriendClearance, gun.HitMask);
-        c.FireRequest = gun is not null && CanSeeTarget && facing && !HoldingFire && now >= reactionUntil &&
+        // Rising or ducking moves the eyes the shot leaves from: fire once the body has settled.
+        var settled = m.IsCrouching == c.CrouchRequest;
+        c.FireRequest = gun is not null && CanSeeTarget && facing && !HoldingFire && settled && now >= reactionUntil &&
                         burstShotsLeft > 0 && now >= burstPauseUntil && dist <= gun.Range;
         if (gun is not null && gun.Ammo <= 0 && gun.CanStartReload)
         {

@@ -17,7 +17,7 @@ public partial class AiBrain
                 hasGoal = PatrolGoal(now, pos, out goal);
                 break;
             case AiState.Chase:
-                goal = LastSeenPosition;
+                goal = huntPoint;
                 hasGoal = FlatDistance(pos, goal) > 1f;
                 break;
             case AiState.TakeCover:
@@ -28,6 +28,17 @@ public partial class AiBrain
                 goal = repositionPoint;
                 hasGoal = true;
                 break;
+            case AiState.Engage when now < advanceUntil && FlatDistance(pos, advancePoint) > 0.4f:
+                goal = advancePoint;
+                hasGoal = true;
+                break;
+            case AiState.Engage when inCover:
+                // Holding cover: stay, only keeping clear of team mates.
+                steer = Spacing(pos);
+                hasGoal = steer.LengthSquared() > 0.04f;
+                steer = hasGoal ? Vector3.Normalize(steer) : Vector3.Zero;
+                goal = pos + steer;
+                break;
             case AiState.Engage:
                 PlanStrafe(now, pos);
                 break;
@@ -35,9 +46,16 @@ public partial class AiBrain
 
         CheckStalled(now, pos);
 
-        if (hasGoal)
+        var walksAPath = State != AiState.Engage || now < advanceUntil || now < repositionUntil;
+        if (hasGoal && walksAPath)
         {
-            steer = Steer(pos, goal - pos);
+            // Along the floor graph's path where there is one, round what is right ahead either way.
+            var next = navigator.Toward(FloorGraph.Current(World), pos, goal, now);
+            steer = Steer(pos, next - pos);
+        }
+        else if (!hasGoal)
+        {
+            navigator.Forget();
         }
 
         CheckStuck(now, pos);
@@ -172,7 +190,7 @@ public partial class AiBrain
             strafeUntil = now + World.Random.Range(0.6f, 1.6f);
         }
 
-        var want = side * strafeSide;
+        var want = (side * strafeSide) + Spacing(pos);
         if (dist > PreferredDistance)
         {
             want += toward * 1.2f;

@@ -63,10 +63,40 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
 
     public float StallDistance = 1.5f;
 
+    /// <summary>Seconds a squad's shared sighting stays worth hunting.</summary>
+    public float HuntMemory = 25f;
+
+    /// <summary>One of a squad hunts by another route, this far off the straight line.</summary>
+    public bool Flanks = true;
+
+    public float FlankOffset = 10f;
+
+    public int MaxShootersPerTarget = 2;
+
+    /// <summary>Seconds a character in cover stays engaged while it ducks out of sight between bursts.</summary>
+    public float PeekMemory = 2.5f;
+
+    /// <summary>How far it walks to the next cover while fighting.</summary>
+    public float AdvanceRadius = 9f;
+
+    /// <summary>How far it runs to hide when hurt.</summary>
+    public float RetreatRadius = 15f;
+
     /// <summary>Layers that block sight and shots.</summary>
     public int SightMask = Layers.All;
 
+    private const float CrowdedPenalty = 30f;
+
     private readonly List<Collider> nearby = [];
+    private readonly AiNavigator navigator = new();
+    private readonly AiCoverPicker coverPicker = new();
+    private Vector3 huntPoint;
+    private Vector3 flankFrom;
+    private Vector3 flankPoint;
+    private Vector3 advancePoint;
+    private double advanceUntil;
+    private double advanceBlockedUntil;
+    private bool inCover;
     private readonly List<Actor> around = [];
     private readonly LineOfFire lineOfFire = new();
     private readonly List<Sighting> sighted = [];
@@ -245,7 +275,7 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
             {
                 // stay put
             }
-            else if ((hurt || reloading) && now >= coverBlockedUntil && FindCover(out var cover))
+            else if ((hurt || reloading) && now >= coverBlockedUntil && Hide(out var cover))
             {
                 coverPoint = cover;
                 coverUntil = now + CoverTime;
@@ -255,15 +285,26 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
             else
             {
                 State = AiState.Engage;
+                PlanAdvance(now);
             }
         }
         else if (State == AiState.TakeCover && now < coverUntil)
         {
             // hidden and waiting
         }
+        else if (State == AiState.Engage && inCover && Target is { IsInFight: true } && now - lastSeenTime < PeekMemory)
+        {
+            // ducked behind cover between bursts
+        }
         else if (Target is not null && Target.IsInFight && now - lastSeenTime < ChaseTime)
         {
             State = AiState.Chase;
+            huntPoint = LastSeenPosition;
+        }
+        else if (actor is not null && SquadIntel.For(World).TryGetLastKnown(actor.Side, now, HuntMemory, out var known))
+        {
+            State = AiState.Chase;
+            huntPoint = FlankOr(known);
         }
         else
         {
@@ -279,8 +320,9 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
         var eye = motor!.EyePosition;
         var forward = KitAngles.DirectionOfHeading(motor.Heading);
         var halfCone = MathF.Cos(ViewAngle * 0.5f * Angles.Deg2Rad);
+        var range = MathF.Min(ViewDistance, BattleConditions.For(World).SightRange);
         around.Clear();
-        physics!.Moving.ActorsNear(eye, eye, ViewDistance, around);
+        physics!.Moving.ActorsNear(eye, eye, range, around);
         sighted.Clear();
         for (var i = 0; i < around.Count; i++)
         {
@@ -292,7 +334,7 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
 
             var to = other.Motor.ChestPosition - eye;
             var dist = to.Length();
-            if (dist > ViewDistance || dist < 1e-3f)
+            if (dist > range || dist < 1e-3f)
             {
                 continue;
             }
@@ -305,7 +347,9 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
                 continue;
             }
 
-            sighted.Add(new Sighting(other == Target ? dist * 0.75f : dist, dist, other));
+            // Two shooters on one opponent are enough: a third looks for another while there is one.
+            var crowded = other != Target && ShootersOn(other) >= MaxShootersPerTarget ? CrowdedPenalty : 0f;
+            sighted.Add(new Sighting((other == Target ? dist * 0.75f : dist) + crowded, dist, other));
         }
 
         // Nearest first: the first one in clear sight is the pick, the rest need no ray.
@@ -339,6 +383,23 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
         CanSeeTarget = true;
         LastSeenPosition = best.Transform.Position;
         lastSeenTime = now;
+        SquadIntel.For(World).Report(actor!.Side, LastSeenPosition, now);
+    }
+
+    private int ShootersOn(Actor opponent)
+    {
+        var n = 0;
+        for (var i = 0; i < around.Count; i++)
+        {
+            var mate = around[i];
+            if (mate != actor && actor is not null && !mate.IsOpponentOf(actor) && mate.IsInFight &&
+                mate.GetComponent<AiBrain>() is { CanSeeTarget: true } b && b.Target == opponent)
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     private bool HasLineOfSight(Vector3 eye, Vector3 dir, float dist, CharacterMotor other)

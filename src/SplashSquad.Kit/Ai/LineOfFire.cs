@@ -30,25 +30,10 @@ public sealed class LineOfFire
 
         var dir = direction / MathF.Sqrt(lenSq);
         var slope = MathF.Tan(Math.Clamp(spreadDegrees, 0f, 45f) * Angles.Deg2Rad);
-
-        // Friends past the flight's static end are shielded; only the flown part needs looking at.
-        var flight = StaticFlight(world, origin, dir, range, mask, shooter.Transform);
-        var end = origin + (dir * flight);
+        var end = origin + (dir * range);
+        var flight = float.NaN;
         around.Clear();
-        KitPhysics.For(world).Moving.ActorsNear(origin, end, clearance + (flight * slope) + 1f, around);
-        try
-        {
-            return FriendNear(around, shooter, origin, end, dir, slope, clearance);
-        }
-        finally
-        {
-            // Emptied after each look: a long-lived shooter (the autopilot) must not keep an ended scene's characters.
-            around.Clear();
-        }
-    }
-
-    private static bool FriendNear(List<Actor> around, Actor shooter, Vector3 origin, Vector3 end, Vector3 dir, float slope, float clearance)
-    {
+        KitPhysics.For(world).Moving.ActorsNear(origin, end, clearance + (range * slope) + 1f, around);
         for (var i = 0; i < around.Count; i++)
         {
             var other = around[i];
@@ -59,15 +44,45 @@ public sealed class LineOfFire
 
             var feet = om.Transform.Position;
             var p = Shapes.ClosestOnSegment(origin, end, feet + new Vector3(0f, om.CurrentHeight * 0.5f, 0f));
-            var margin = clearance + (Vector3.Dot(p - origin, dir) * slope);
+            var along = Vector3.Dot(p - origin, dir);
+            var margin = clearance + (along * slope);
             var flat = new Vector2(p.X - feet.X, p.Z - feet.Z).Length();
-            if (flat < om.Radius + margin && p.Y >= feet.Y - margin && p.Y <= feet.Y + om.CurrentHeight + margin)
+            if (flat >= om.Radius + margin || p.Y < feet.Y - margin || p.Y > feet.Y + om.CurrentHeight + margin)
+            {
+                continue;
+            }
+
+            // Only now is the flight's end worth its rays; a friend beyond it is shielded.
+            if (float.IsNaN(flight))
+            {
+                flight = ConeFlight(world, origin, dir, range, spreadDegrees, mask, shooter.Transform);
+            }
+
+            if (along - om.Radius - margin < flight)
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    // The farthest any shot of the spread cone can fly: its axis and its upper, left and right edges,
+    // since a floor met at a shallow angle, or a wall's corner, stops the axis long before an edge.
+    private static float ConeFlight(World world, Vector3 origin, Vector3 dir, float range, float spreadDegrees, int mask, Transform ignore)
+    {
+        var flight = StaticFlight(world, origin, dir, range, mask, ignore);
+        if (flight >= range)
+        {
+            return range;
+        }
+
+        var heading = KitAngles.Heading(dir);
+        var vertical = KitAngles.Vertical(dir);
+        var edge = MathF.Max(spreadDegrees, 0.5f);
+        flight = MathF.Max(flight, StaticFlight(world, origin, KitAngles.ViewDirection(heading, vertical - edge), range, mask, ignore));
+        flight = MathF.Max(flight, StaticFlight(world, origin, KitAngles.ViewDirection(heading + edge, vertical), range, mask, ignore));
+        return MathF.Max(flight, StaticFlight(world, origin, KitAngles.ViewDirection(heading - edge, vertical), range, mask, ignore));
     }
 
     /// <summary>Distance along the ray to its first static hit (characters are flown through), or the range.</summary>

@@ -44,6 +44,9 @@ public static class ArenaBuilder
             marks[mark] = wp.Transform;
         }
 
+        var graph = FloorOf(map);
+        root.AddComponent<ArenaFloor>(f => f.Graph = graph);
+
         var left = Spawns(world, map, root.Transform, map.LeftSpawns, "Left", marks);
         var right = Spawns(world, map, root.Transform, map.RightSpawns, "Right", marks);
         return new ArenaInstance(root, floor, blocks, left, right);
@@ -96,6 +99,27 @@ public static class ArenaBuilder
         }
 
         return list;
+    }
+
+    /// <summary>The computer characters' floor graph of a map: its cells, low cover and tall blockers.</summary>
+    public static FloorGraph FloorOf(ArenaMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var blockers = new byte[map.Columns * map.Rows];
+        for (var r = 0; r < map.Rows; r++)
+        {
+            for (var c = 0; c < map.Columns; c++)
+            {
+                blockers[c + (r * map.Columns)] = map[c, r] switch
+                {
+                    ArenaCell.Floor => 0,
+                    ArenaCell.LowCover => 1,
+                    _ => 2,
+                };
+            }
+        }
+
+        return new FloorGraph(map.Columns, map.Rows, map.CellSize, map.CellCentre(new GridPoint(0, 0)), blockers);
     }
 
     private static char MarkAt(ArenaMap map, GridPoint p)

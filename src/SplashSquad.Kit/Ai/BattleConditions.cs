@@ -1,0 +1,23 @@
+using SplashSquad.Engine.Core;
+
+namespace SplashSquad.Kit;
+
+/// <summary>What the weather does to every fighter of a world alike: how far anyone can see.</summary>
+public sealed class BattleConditions
+{
+    /// <summary>Metres anyone can make out an opponent at; fog and heavy rain cut it.</summary>
+    public float SightRange { get; set; } = float.PositiveInfinity;
+
+    public static BattleConditions For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var c = world.Services.Get<BattleConditions>();
+        if (c is null)
+        {
+            c = new BattleConditions();
+            world.Services.Set(c);
+        }
+
+        return c;
+    }
+}
