@@ -67,7 +67,8 @@ public class ThirdPersonCamera : Component
     /// <summary>The engine camera moved along (the main camera when unset).</summary>
     public Camera? View;
 
-    private readonly List<MeshRenderer> fadedRenderers = [];
+    // Room for a whole character up front: the first fade must not grow the list mid-match.
+    private readonly List<MeshRenderer> fadedRenderers = new(32);
     private CharacterMotor? target;
     private Vector3 pivot;
     private float side = 1f;
