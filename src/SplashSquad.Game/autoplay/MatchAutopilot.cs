@@ -125,6 +125,7 @@ public sealed class MatchAutopilot : Component
     {
         LetGo();
         senses.Forget();
+        reactingTo = null;
         player = null;
     }
 
@@ -245,6 +246,7 @@ public sealed class MatchAutopilot : Component
 
         driving = false;
         firing = false;
+        reactingTo = null;
         senses.Forget();
         if (!IsDestroyed)
         {

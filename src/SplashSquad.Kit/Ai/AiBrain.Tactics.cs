@@ -71,7 +71,7 @@ public partial class AiBrain
         var pos = Transform.Position;
         var graph = FloorGraph.Current(World);
         if (!Flanks || graph is null || actor is null || FlatDistance(pos, known) < FlankOffset * 1.2f ||
-            ActorRegistry.For(World).CountInFight(actor.Side) < 2 || !SquadIntel.For(World).IsFlanker(actor))
+            ActorRegistry.For(World).CountInFight(actor.Side) < 2 || !SquadIntel.IsFlanker(World, actor))
         {
             return known;
         }

@@ -60,10 +60,13 @@ public sealed class LineOfFire
 
             if (along - om.Radius - margin < flight)
             {
+                around.Clear();
                 return true;
             }
         }
 
+        // An autopilot's check outlives the match: hold no character past the call.
+        around.Clear();
         return false;
     }
 

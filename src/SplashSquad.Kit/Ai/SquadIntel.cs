@@ -5,7 +5,8 @@ namespace SplashSquad.Kit;
 
 /// <summary>
 /// What a side knows about its opponents: where one was last seen or heard, and when, shared by the
-/// whole squad as callouts would be; and which squad member takes the other route when they hunt.
+/// whole squad as callouts would be; and which squad member takes the other route when they hunt. It keeps
+/// positions only, never a character, so nothing of an ended match stays reachable through it.
 /// </summary>
 public sealed class SquadIntel
 {
@@ -13,7 +14,6 @@ public sealed class SquadIntel
 
     private readonly Vector3[] lastKnown = new Vector3[Sides];
     private readonly double[] knownAt = new double[Sides];
-    private readonly Actor?[] flanker = new Actor?[Sides];
 
     private SquadIntel()
     {
@@ -58,23 +58,24 @@ public sealed class SquadIntel
         return true;
     }
 
-    /// <summary>Whether <paramref name="member"/> is its side's flanker, taking the post when it is free.</summary>
-    public bool IsFlanker(Actor member)
+    /// <summary>
+    /// Whether <paramref name="member"/> is its side's flanker: the first of the side still fighting, in
+    /// the order they joined (worked out each time, so nothing here holds on to a character).
+    /// </summary>
+    public static bool IsFlanker(World world, Actor member)
     {
+        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(member);
-        var side = member.Side;
-        if ((uint)side >= Sides)
+        var actors = ActorRegistry.For(world).Actors;
+        for (var i = 0; i < actors.Count; i++)
         {
-            return false;
+            var a = actors[i];
+            if (a.Side == member.Side && a.IsInFight && a.GetComponent<AiBrain>() is not null)
+            {
+                return a == member;
+            }
         }
 
-        var current = flanker[side];
-        if (current is null || !current.IsInFight || current.IsDestroyed)
-        {
-            flanker[side] = member;
-            return true;
-        }
-
-        return current == member;
+        return false;
     }
 }
