@@ -369,8 +369,9 @@ public sealed class MovingIndex
     // Gone colliders and actors must not stay in the arrays, or they keep their ended scene reachable.
     private void Forget()
     {
-        Array.Clear(colliders, 0, colliderCount);
-        Array.Clear(actors, 0, actorCount);
+        // Whole arrays: entries past the last count still name characters that left during the match.
+        Array.Clear(colliders);
+        Array.Clear(actors);
         colliderCount = 0;
         actorCount = 0;
         colliderCells.Clear();
