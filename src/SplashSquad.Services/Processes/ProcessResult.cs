@@ -12,6 +12,9 @@ public sealed record ProcessResult(int ExitCode, byte[] Output, string Error)
 
     public bool Succeeded => ExitCode == 0;
 
+    /// <summary>The output reached the caller's limit: the program was ended and the rest never read.</summary>
+    public bool OutputCut { get; init; }
+
     public string OutputText => Encoding.UTF8.GetString(Output);
 
     public static ProcessResult NotStarted(string reason) => new(NotStartedCode, [], reason);

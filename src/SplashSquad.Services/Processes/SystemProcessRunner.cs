@@ -8,8 +8,9 @@ public sealed class SystemProcessRunner : IProcessRunner
 {
     public static readonly SystemProcessRunner Instance = new();
 
-    public async Task<ProcessResult> RunAsync(string program, IReadOnlyList<string> arguments, CancellationToken cancellation = default)
+    public async Task<ProcessResult> RunAsync(string program, IReadOnlyList<string> arguments, CancellationToken cancellation = default, int outputLimit = int.MaxValue)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(outputLimit);
         using var process = new Process { StartInfo = StartInfo(program, arguments, redirect: true) };
         try
         {
@@ -25,14 +26,19 @@ public sealed class SystemProcessRunner : IProcessRunner
 
         process.StandardInput.Close();
         using var output = new MemoryStream();
-        var copyOut = process.StandardOutput.BaseStream.CopyToAsync(output, cancellation);
+        var copyOut = CopyAtMost(process.StandardOutput.BaseStream, output, outputLimit, cancellation);
         var readErr = process.StandardError.ReadToEndAsync(cancellation);
         try
         {
+            var cut = await copyOut.ConfigureAwait(false);
+            if (cut)
+            {
+                Kill(process);
+            }
+
             await process.WaitForExitAsync(cancellation).ConfigureAwait(false);
-            await copyOut.ConfigureAwait(false);
             var error = await readErr.ConfigureAwait(false);
-            return new ProcessResult(process.ExitCode, output.ToArray(), error);
+            return new ProcessResult(process.ExitCode, output.ToArray(), error) { OutputCut = cut };
         }
         catch (OperationCanceledException)
         {
@@ -70,6 +76,27 @@ public sealed class SystemProcessRunner : IProcessRunner
         }
 
         return info;
+    }
+
+    // Copies until the end of the stream, or until the limit: true when there was more.
+    private static async Task<bool> CopyAtMost(Stream from, MemoryStream to, int limit, CancellationToken cancellation)
+    {
+        var buffer = new byte[16 * 1024];
+        while (true)
+        {
+            var read = await from.ReadAsync(buffer, cancellation).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return false;
+            }
+
+            var room = limit - (int)to.Length;
+            to.Write(buffer, 0, Math.Min(read, room));
+            if (read > room)
+            {
+                return true;
+            }
+        }
     }
 
     private static void Kill(Process process)

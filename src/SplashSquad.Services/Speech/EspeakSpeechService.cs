@@ -10,11 +10,22 @@ namespace SplashSquad.Services.Speech;
 /// clips are played, in the order they were asked for, through an audio source of the world, and each
 /// line shows as a caption when its turn comes. Voices come from "espeak-ng --voices": load them at
 /// start-up with <see cref="LoadVoices"/> (blocking) or <see cref="RefreshVoices"/> (background).
-/// Without espeak-ng there are no voices.
+/// Without espeak-ng there are no voices. A line goes as plain text unless it is the game's own markup
+/// (see <see cref="SpeechText"/>); its sound is read up to <see cref="MostSoundBytes"/> and kept up to
+/// <see cref="LongestLine"/>, and a line past that is cut there with a warning.
 /// </summary>
 public sealed class EspeakSpeechService : ISpeechService, IDisposable
 {
     public const string Provider = "espeak-ng";
+
+    /// <summary>Most bytes of sound read for one line: some 23 s at espeak-ng's 22 050 Hz, 16-bit mono.</summary>
+    public const int MostSoundBytes = 1 << 20;
+
+    /// <summary>Longest sound one line may make; a longer one is cut there.</summary>
+    public static readonly TimeSpan LongestLine = TimeSpan.FromSeconds(20);
+
+    /// <summary>Longest a synthesis may take before espeak-ng is stopped and the line dropped.</summary>
+    public static readonly TimeSpan LongestSynthesis = TimeSpan.FromSeconds(15);
 
     /// <summary>Silence added after each line so the source is stopped before it could loop.</summary>
     private const float TailSeconds = 0.3f;
@@ -76,14 +87,17 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
 
     public int SpeakNative(string text, SpeechVoice voice, float rate, float pitch, float volume, bool forceSsml)
     {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(voice);
         EnsurePump();
         var id = ++nextId;
-        var args = EspeakArguments.Synthesis(voice.Identifier, text, rate, pitch, volume, forceSsml);
+        var (spoken, markup, shown) = Prepare(text, forceSsml);
+        var args = EspeakArguments.Synthesis(voice.Identifier, spoken, rate, pitch, volume, markup);
         var cancel = new CancellationTokenSource();
         var token = cancel.Token;
         var name = "speech-" + id;
         var synthesis = Task.Run(() => SynthesizeAsync(name, args, token), CancellationToken.None);
-        queue.Add(new Utterance(id, text, cancel, synthesis));
+        queue.Add(new Utterance(id, shown, cancel, synthesis));
         return id;
     }
 
@@ -142,6 +156,30 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
         Begin(next);
     }
 
+    private static AudioClip Shortened(AudioClip clip, TimeSpan longest)
+    {
+        var keep = (int)(longest.TotalSeconds * clip.SampleRate);
+        return new AudioClip(clip.Name, clip.Samples[..keep], clip.SampleRate);
+    }
+
+    // The text espeak-ng reads, whether as markup, and the words a caption shows.
+    private (string Spoken, bool Markup, string Shown) Prepare(string text, bool markupAllowed)
+    {
+        if (!markupAllowed || !SpeechText.LooksLikeMarkup(text))
+        {
+            return (SpeechText.Plain(text), false, text);
+        }
+
+        var words = SpeechText.Words(text);
+        if (SpeechText.TryOwnMarkup(text, out var markup, out var why))
+        {
+            return (markup, true, words);
+        }
+
+        world.Log.Warning($"Speech markup refused ({why}); the line is spoken as plain words: \"{words}\"");
+        return (words, false, words);
+    }
+
     private static float[] WithTail(float[] samples, int rate)
     {
         var padded = new float[samples.Length + (int)(rate * TailSeconds)];
@@ -173,7 +211,12 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
         }
         else if (result.Clip is null)
         {
-            world.Log.Warning($"Speech of \"{next.Text}\" failed: {result.Error}");
+            world.Log.Warning($"Speech of \"{SpeechText.Plain(next.Text)}\" failed: {result.Error}");
+        }
+
+        if (result.Cut && result.Clip is { } shortened)
+        {
+            world.Log.Warning($"Speech of \"{SpeechText.Plain(next.Text)}\" was cut to {shortened.Length:0.0} s: the synthesised sound was longer.");
         }
 
         if (SpeechCaptions.IsEnabled(world))
@@ -214,21 +257,37 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
 
     private async Task<SynthesisResult> SynthesizeAsync(string name, IReadOnlyList<string> args, CancellationToken token)
     {
-        var result = await runner.RunAsync(program, args, token).ConfigureAwait(false);
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(token);
+        limit.CancelAfter(LongestSynthesis);
+        ProcessResult result;
+        try
+        {
+            result = await runner.RunAsync(program, args, limit.Token, MostSoundBytes).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (!token.IsCancellationRequested)
+        {
+            return new SynthesisResult(null, $"{program} took longer than {LongestSynthesis.TotalSeconds:0} s");
+        }
+
         if (!result.Started)
         {
             return new SynthesisResult(null, program + " could not be started: " + result.Error);
         }
 
-        if (!result.Succeeded)
+        if (!result.Succeeded && !result.OutputCut)
         {
             var detail = result.Error.Trim();
             return new SynthesisResult(null, $"{program} exited with {result.ExitCode}" + (detail.Length > 0 ? ": " + detail : ""));
         }
 
-        return WavDecoder.TryDecode(name, result.Output, out var clip, out var error)
-            ? new SynthesisResult(clip, "")
-            : new SynthesisResult(null, error);
+        if (!WavDecoder.TryDecode(name, result.Output, out var clip, out var error))
+        {
+            return new SynthesisResult(null, error);
+        }
+
+        return clip!.Length > LongestLine.TotalSeconds
+            ? new SynthesisResult(Shortened(clip, LongestLine), "", Cut: true)
+            : new SynthesisResult(clip, "", result.OutputCut);
     }
 
     private void EnsurePump()

@@ -64,7 +64,7 @@ public sealed class EspeakSpeechServiceTests : IDisposable
 
         var call = runner.Calls.Single(c => c.Arguments[0] != "--voices");
         Assert.Equal("espeak-ng", call.Program);
-        Assert.Equal(["-v", "gmw/en-US", "-s", "175", "-p", "44", "-a", "60", "-m", "--stdout", "--", "Blue Player Out"], call.Arguments);
+        Assert.Equal(["-v", "gmw/en-US", "-s", "175", "-p", "44", "-a", "60", "--stdout", "--", "Blue Player Out"], call.Arguments);
     }
 
     [Fact]
@@ -215,5 +215,57 @@ public sealed class EspeakSpeechServiceTests : IDisposable
 
         SpeechServices.Install(other.World, speech);
         Assert.Same(speech, SpeechServices.Of(other.World));
+    }
+
+    [Theory]
+    [InlineData("Red <audio src=\"/etc/passwd\"/> Out", false, "Red <audio src=\"/etc/passwd\"/> Out")]
+    [InlineData("Kill [[h@l'oU]] now", false, "Kill [ [h@l'oU] ] now")]
+    [InlineData("<speak>Go <break time=\"500ms\"/> <emphasis>now</emphasis></speak>", true, "<speak>Go <break time=\"500ms\" /> <emphasis>now</emphasis></speak>")]
+    [InlineData("<speak>A &amp; B [[x]]</speak>", true, "<speak>A &amp; B [ [x] ]</speak>")]
+    [InlineData("<speak><audio src=\"/etc/passwd\"/>Out</speak>", false, "Out")]
+    [InlineData("<speak>Wait <break time=\"60s\"/> go</speak>", false, "Wait go")]
+    [InlineData("<speak>unclosed", false, "unclosed")]
+    public void Only_the_games_own_markup_is_sent_as_markup_and_every_text_is_escaped(string text, bool markup, string sent)
+    {
+        var id = speech.SpeakNative(text, Voice, 1f, 1f, 1f, forceSsml: true);
+        Background.Settle(speech.WhenSynthesized(id));
+
+        var call = runner.Calls.Single(c => c.Arguments[0] != "--voices");
+        Assert.Equal(markup, call.Arguments.Contains("-m"));
+        Assert.Equal(sent, call.Text);
+        var refused = SpeechText.LooksLikeMarkup(text) && !markup;
+        Assert.Equal(refused, w.Log.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Speech markup refused (", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Markup_is_read_as_plain_text_unless_the_caller_asks_for_markup()
+    {
+        var id = speech.SpeakNative("<speak>Hi</speak>", Voice, 1f, 1f, 1f, forceSsml: false);
+        Background.Settle(speech.WhenSynthesized(id));
+
+        var call = runner.Calls.Single(c => c.Arguments[0] != "--voices");
+        Assert.DoesNotContain("-m", call.Arguments);
+        Assert.Equal("<speak>Hi</speak>", call.Text);
+    }
+
+    [Theory]
+    [InlineData(30f, 22050)]
+    [InlineData(25f, 8000)]
+    public void A_line_past_the_size_or_time_cap_is_cut_with_a_warning(float seconds, int rate)
+    {
+        runner.Reply = call => call.Arguments[0] == "--voices"
+            ? new ProcessResult(0, System.Text.Encoding.UTF8.GetBytes(VoiceListTests.Table), "")
+            : new ProcessResult(0, Wav.Tone(seconds, rate), "");
+        var id = speech.SpeakNative("long", Voice, 1f, 1f, 1f, forceSsml: false);
+        Background.Settle(speech.WhenSynthesized(id));
+        w.Step();
+
+        Assert.Equal(id, speech.PlayingId);
+        var played = w.World.Audio.LastPlayed;
+        Assert.Equal("speech-" + id, played.Clip);
+        var cut = Assert.Single(w.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Speech of \"long\" was cut to ", StringComparison.Ordinal));
+        Assert.EndsWith(" s: the synthesised sound was longer.", cut.Message, StringComparison.Ordinal);
+        w.StepSeconds((float)EspeakSpeechService.LongestLine.TotalSeconds + 0.5f);
+        Assert.False(speech.IsSpeaking);
     }
 }

@@ -20,7 +20,7 @@ public sealed class FakeProcessRunner : IProcessRunner
 
     public IReadOnlyList<Call> Calls => [.. calls];
 
-    public Task<ProcessResult> RunAsync(string program, IReadOnlyList<string> arguments, CancellationToken cancellation = default)
+    public Task<ProcessResult> RunAsync(string program, IReadOnlyList<string> arguments, CancellationToken cancellation = default, int outputLimit = int.MaxValue)
     {
         var call = new Call(program, [.. arguments], cancellation);
         calls.Enqueue(call);
@@ -28,7 +28,8 @@ public sealed class FakeProcessRunner : IProcessRunner
         // Blocking here on purpose: the service must never run this on the frame loop.
         Gate?.Wait(TimeSpan.FromSeconds(30), cancellation);
         cancellation.ThrowIfCancellationRequested();
-        return Task.FromResult(Reply(call));
+        var reply = Reply(call);
+        return Task.FromResult(reply.Output.Length <= outputLimit ? reply : reply with { Output = reply.Output[..outputLimit], OutputCut = true, ExitCode = 137 });
     }
 
     public bool Start(string program, IReadOnlyList<string> arguments)
