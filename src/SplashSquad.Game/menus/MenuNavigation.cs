@@ -8,7 +8,7 @@ namespace SplashSquad.Game.menus;
 /// <summary>
 /// Keyboard and pad on the menu's own buttons: arrows, Tab or the d-pad move the focus to the nearest
 /// pressable control that way, Enter or the south button presses it, left and right move a focused
-/// slider, and Escape or the east button goes back one panel. The focus shows only once a key is used.
+/// slider, and Escape or the east button closes a dialog or goes back one panel. The focus shows only once a key is used.
 /// </summary>
 public sealed class MenuNavigation : Component
 {
@@ -16,6 +16,7 @@ public sealed class MenuNavigation : Component
 
     public MenuPanelHistory? History;
     private readonly FocusFinder finder = new();
+    private readonly List<DialogCloser> dialogs = [];
     private UiElement? focused;
 
     public UiElement? Focused => focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? focused : null;
@@ -25,7 +26,16 @@ public sealed class MenuNavigation : Component
         var input = World.Input;
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
         {
-            History?.Back();
+            // A dialog on screen is closed first, as its own button would.
+            if (OpenDialog() is { } dialog)
+            {
+                dialog.Close();
+            }
+            else
+            {
+                History?.Back();
+            }
+
             return;
         }
 
@@ -74,6 +84,21 @@ public sealed class MenuNavigation : Component
     }
 
     protected override void OnDisable() => SetFocus(null);
+
+    private DialogCloser? OpenDialog()
+    {
+        dialogs.Clear();
+        GameObject.GetComponentsInChildren(dialogs);
+        for (var i = dialogs.Count - 1; i >= 0; i--)
+        {
+            if (dialogs[i].IsActiveAndEnabled && !dialogs[i].GameObject.IsDestroyed)
+            {
+                return dialogs[i];
+            }
+        }
+
+        return null;
+    }
 
     private static Vector2 Direction(InputState input)
     {

@@ -5,6 +5,7 @@ using SplashSquad.Engine.Scenes;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.match;
 using SplashSquad.Scenes.Ads;
+using SplashSquad.Scenes.Audio;
 using SplashSquad.Scenes.Match;
 
 namespace SplashSquad.Scenes.Consent;
@@ -29,6 +30,9 @@ public sealed class ConsentScene : SceneDefinition
         ArgumentNullException.ThrowIfNull(world);
         world.Clock.TimeScale = 1f;
         AdsSetup.Build(world);
+
+        // The first scene the game opens with holds the audio manager, which then lives on.
+        SceneAudio.Manager(world);
         var camera = world.CreateObject("Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();

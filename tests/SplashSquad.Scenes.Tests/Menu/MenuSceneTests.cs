@@ -80,6 +80,22 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_too_few_coins_dialog_before_it_leaves_the_shop()
+    {
+        Click(MenuButtonNames.Characters);
+        Click(MenuButtonNames.Entry(1));
+        Click(MenuButtonNames.Buy);
+        Assert.Equal(1, OpenDialogs());
+
+        Key(Engine.Input.Key.Escape);
+        Assert.Equal(0, OpenDialogs());
+        Assert.True(Built.CharacterShop.Transform.Parent!.GameObject.ActiveSelf);
+
+        Key(Engine.Input.Key.Escape);
+        Assert.True(Built.MainPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void The_back_buttons_retrace_the_way_through_the_chain()
     {
         Click(MenuButtonNames.Play);
@@ -155,6 +171,13 @@ public sealed class MenuSceneTests : IDisposable
         }
 
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private int OpenDialogs()
+    {
+        var dialogs = new List<DialogCloser>();
+        Built.Canvas.GetComponentsInChildren(dialogs);
+        return dialogs.Count(d => d.IsActiveAndEnabled && !d.GameObject.IsDestroyed);
     }
 
     private string? FocusedName() => Built.Canvas.GetComponent<MenuNavigation>()!.Focused?.GameObject.Name;
