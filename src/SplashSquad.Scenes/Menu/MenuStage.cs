@@ -71,7 +71,7 @@ internal sealed class MenuStage
         foreach (var g in GunTable.Shop)
         {
             var holder = world.CreateObject(g.Name, table);
-            holder.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
+            holder.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
             holder.Transform.LocalScale = new Vector3(1.6f);
             holder.Transform.LocalRotation = Angles.FromEuler(new Vector3(0f, 90f, 0f));
             var model = GunModel.Build(world, holder.Transform, g.Name, g, GunModel.Skin(g, looks));
