@@ -9,7 +9,7 @@ using SplashSquad.Scenes.Match;
 namespace SplashSquad.Bench.Soak;
 
 /// <summary>
-/// Soak benchmark: the autopilot plays match after match headless (fixed 1/60 s frames, settings in a
+/// Soak benchmark: the autopilot plays match after match headless, through the menus between them (fixed 1/60 s frames, settings in a
 /// temporary folder) for a number of frames or matches. It samples live scene objects, the managed heap
 /// after a full collection and the resident set after the first match, the tenth, the middle and the
 /// end, and says whether memory stayed flat: the end within 10 % of the tenth match.
@@ -52,7 +52,8 @@ public static class Program
             $"Splash Squad soak benchmark (seed {seed}, up to {(frameLimit is long f ? f.ToString(CultureInfo.InvariantCulture) + " frames" : "no frame limit")}, " +
             $"{(goal == int.MaxValue ? "no match limit" : goal.ToString(CultureInfo.InvariantCulture) + " matches")})");
 
-        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        // The way the program starts: consent, menu, then the autopilot walks to each match and back.
+        world.Scenes.LoadImmediately(GameSetup.DefaultStartScene(world) ?? MatchScene.SceneNumber);
         var samples = new List<(string Label, MemorySample Sample)>
         {
             ("start", MemorySample.Take(world, 0, 0)),

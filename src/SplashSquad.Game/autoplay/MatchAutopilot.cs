@@ -125,6 +125,7 @@ public sealed class MatchAutopilot : Component
     {
         LetGo();
         senses.Forget();
+        menu.Forget();
         reactingTo = null;
         player = null;
     }

@@ -55,6 +55,14 @@ internal sealed class MenuRoad
         return wanted;
     }
 
+    /// <summary>Lets go of the shops of an ended scene; the next scene's are looked up anew.</summary>
+    public void Forget()
+    {
+        shops.Clear();
+        coinsOnEntry.Clear();
+        searchedScene = -1;
+    }
+
     private static string ShopChoice(FullShopScript shop, int coins)
     {
         var best = -1;

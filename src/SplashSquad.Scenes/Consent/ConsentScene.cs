@@ -25,6 +25,8 @@ public sealed class ConsentScene : SceneDefinition
     /// <summary>The latest build's consent manager, for the tests that look inside.</summary>
     public UserConsentManager? Manager { get; private set; }
 
+    public override void Unloaded(World world) => Manager = null;
+
     public override void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -31,6 +31,8 @@ public sealed class MenuScene : SceneDefinition
     /// <summary>The objects of the latest build, for the program and tests that look inside it.</summary>
     public MenuSceneObjects? Built { get; private set; }
 
+    public override void Unloaded(World world) => Built = null;
+
     public override void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -67,6 +67,38 @@ public sealed class SceneUnloadTests
         Assert.Equal(0, world.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(GameSetup.MenuScene)]
+    [InlineData(GameSetup.MatchScene)]
+    public void Nothing_of_a_scene_of_the_whole_game_outlives_it(int sceneNumber)
+    {
+        using var world = new World(new MemorySettingsStore(), 3);
+        GameSetup.Install(world, new GameOptions(Autoplay: true, Headless: true));
+        world.Scenes.Register(new EmptyScene());
+        world.Scenes.LoadImmediately(GameSetup.DefaultStartScene(world)!.Value);
+        var journal = MatchJournal.Of(world);
+
+        // Through the menus into a match, back to the menu after it, and on to the scene to watch.
+        var seenMatch = false;
+        for (var i = 0; i < 240 * 60 && !(seenMatch && world.Scenes.ActiveScene == sceneNumber && journal.Matches.Count > 0); i++)
+        {
+            world.Step(Frame);
+            seenMatch |= journal.Matches.Count > 0;
+        }
+
+        Assert.Equal(sceneNumber, world.Scenes.ActiveScene);
+        Frames.RunSeconds(world, 3f, Frame);
+        var watched = Watch(world);
+        var survivors = SurvivorCount(world);
+
+        world.Scenes.LoadScene(EmptyScene.SceneNumber);
+        world.Step(Frame);
+
+        Assert.Equal(survivors + EmptyScene.ObjectCount, world.LiveObjectCount);
+        Assert.Equal(0, StillReachable(watched));
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
     private static World ReplayingWorld(out MatchScene scene)
     {
         var world = new World(new MemorySettingsStore(), 5);
