@@ -155,7 +155,7 @@ public sealed class MenuSceneTests : IDisposable
         host.RunSeconds(1.5f);
 
         Assert.Equal(1, world.Store.GetInt("KZModeSelect"));
-        Assert.True(Built.Loading.GameObject.ActiveSelf || world.Scenes.ActiveScene == GameSetup.MatchScene);
+        Assert.True(world.Scenes.ActiveScene == GameSetup.MatchScene || Built.Loading.GameObject.ActiveSelf);
     }
 
     [Fact]
