@@ -48,7 +48,9 @@ public static class AdPlacements
         var button = PanelWidgets.Button(world, parent, RewardButton, "WATCH AD  +" + RewardedAdsCoinGet.Reward, position,
             PanelWidgets.Gold, () => { });
         button.Place(new Vector2(0.5f, 0f), position, new Vector2(280f, 52f), new Vector2(0.5f, 0f));
-        button.GetComponentInChildren<Text>(includeInactive: true)!.Color = new(0.15f, 0.1f, 0.02f);
+        var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        label.Color = new(0.15f, 0.1f, 0.02f);
+        label.Outline = false;
         button.GameObject.SetActive(false);
         var offer = screen.AddComponent<RewardedAdsCoinGet>(r => r.rewardButton = button.Transform);
         button.AddListener(offer.ShowRewardedVideo);

@@ -22,9 +22,10 @@ public static class ConsentPanel
 
     public const string Question =
         "Splash Squad is free and shows advertisements. May our ad partner use what it knows about how you play "
-        + "to pick ads that suit you? Your answer only changes which ads you see, never the game. "
-        + "Read the <link=\"terms\">terms of use</link> and the <link=\"privacy\">privacy policy</link>. "
-        + "You can change your answer at any time under Settings.";
+        + "to pick ads that suit you? Your answer only changes which ads you see, never the game, "
+        + "and you can change it at any time under Settings.";
+
+    public const string LinksLine = "Read the <link=\"terms\">terms of use</link> and the <link=\"privacy\">privacy policy</link>.";
 
     /// <summary>
     /// Adds the panel under <paramref name="panelParent"/> (a canvas) and the privacy button under
@@ -40,7 +41,9 @@ public static class ConsentPanel
         AdPlacements.Guard(panel);
         var card = PanelWidgets.Box(world, panel.Transform, "Card", new Vector2(900f, 480f), PanelWidgets.Card).Transform;
         PanelWidgets.Label(world, card, "Title", "BEFORE YOU PLAY", 30f, 48f, PanelWidgets.Gold, bold: true, width: 860f);
-        Links(world, card, Question, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(820f, 240f), 26f, centred: true);
+        var question = PanelWidgets.Label(world, card, "Question", Question, 0f, 26f, PanelWidgets.Ink, width: 800f);
+        question.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(800f, 170f), new Vector2(0.5f, 0f));
+        Links(world, card, LinksLine, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(800f, 40f), 26f, centred: true);
 
         var manager = world.CreateObject("UserConsent", buttonParent).AddComponent<UserConsentManager>(m =>
         {

@@ -75,18 +75,16 @@ public static class MatchPanels
         return new MatchPanelObjects(canvas, objective, complete, fail, pause, loading);
     }
 
-    // A letterbox over the cut-scene: the title in the top bar, the objective in the bottom one.
+    // A letterbox over the cut-scene: title and objective in the top bar, the bottom one left to the spoken caption.
     private static GameObject Objective(World world, Transform root, IReadOnlyList<string> objectives, MultiplayerManager? teamMatch)
     {
         var screen = PanelWidgets.Screen(world, root, "ObjectiveScreen", new(0f, 0f, 0f, 0f));
         var t = screen.Transform;
-        Bar(world, t, "TopBar", new Vector2(0.5f, 0f), 112f);
-        Bar(world, t, "BottomBar", new Vector2(0.5f, 1f), 196f);
-        var title = PanelWidgets.Label(world, t, "Title", "", 22f, 60f, PanelWidgets.Gold, bold: true, width: 1200f);
-        var heading = PanelWidgets.Label(world, t, "Heading", "OBJECTIVE", 0f, 24f, PanelWidgets.Ink, width: 900f);
-        heading.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 36f), new Vector2(0.5f, 1f));
-        var body = PanelWidgets.Label(world, t, "Objective", "", 0f, 34f, PanelWidgets.Ink, width: 1100f);
-        body.Place(new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(1100f, 52f), new Vector2(0.5f, 1f));
+        Bar(world, t, "TopBar", new Vector2(0.5f, 0f), 176f);
+        Bar(world, t, "BottomBar", new Vector2(0.5f, 1f), 96f);
+        var title = PanelWidgets.Label(world, t, "Title", "", 14f, 58f, PanelWidgets.Gold, bold: true, width: 1200f);
+        PanelWidgets.Label(world, t, "Heading", "OBJECTIVE", 96f, 20f, PanelWidgets.Ink, width: 900f);
+        var body = PanelWidgets.Label(world, t, "Objective", "", 122f, 32f, PanelWidgets.Ink, width: 1100f);
         var hint = PanelWidgets.Label(world, t, "SkipHint", "Any key skips the fly-over", 0f, 18f, PanelWidgets.Ink, width: 400f);
         hint.Place(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(400f, 28f), new Vector2(1f, 1f));
         hint.Alignment = TextAlign.Right;
