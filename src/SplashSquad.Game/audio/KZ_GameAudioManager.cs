@@ -68,6 +68,12 @@ public sealed class KZ_GameAudioManager : Component
 
     protected override void Start()
     {
+        // A later copy is on its way out at the end of the frame: it must not touch the volumes first.
+        if (_instance != this)
+        {
+            return;
+        }
+
         var store = World.Store;
         var firstTime = store.GetInt(GameKeys.FirstTimePlay) == 0;
 

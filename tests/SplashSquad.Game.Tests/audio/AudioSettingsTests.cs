@@ -128,6 +128,8 @@ public sealed class AudioSettingsTests : IDisposable
         world.Scenes.LoadImmediately(0);
         world.Step(Frame);
         var first = KZ_GameAudioManager.Live;
+        var heard = new List<float>();
+        KZ_GameAudioManager.GameSoundAudioUpdate.Add(heard.Add);
 
         world.Scenes.LoadScene(1);
         world.Step(Frame);
@@ -137,6 +139,11 @@ public sealed class AudioSettingsTests : IDisposable
         Assert.False(first!.IsDestroyed);
         Assert.Equal(1f, first.SoundPercentage);
         Assert.Single(Managers());
+
+        // The copy never started: it neither raised its own volume nor stored it.
+        Assert.Empty(heard);
+        Assert.Equal(1f, store.GetFloat("KZGameSoundStore"));
+        KZ_GameAudioManager.GameSoundAudioUpdate.Remove(heard.Add);
     }
 
     [Fact]
