@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SplashSquad.Desktop.Ui;
 
 /// <summary>
@@ -16,7 +18,8 @@ public static class OutlineMask
         }
 
         // A disc is a stack of rows of different half-widths: take each row's maximum over every
-        // half-width once (each from the one below it), then the column of rows for each pixel.
+        // half-width once (each from the one below it), then the column of rows for each pixel. Both
+        // steps are maxima of whole shifted runs of the atlas, done many pixels at a time.
         var n = width * height;
         var r2 = (radius * radius) + radius;
         var rows = new byte[radius + 1][];
@@ -24,25 +27,20 @@ public static class OutlineMask
         for (var k = 1; k <= radius; k++)
         {
             var below = rows[k - 1];
-            var row = rows[k] = new byte[n];
+            var row = rows[k] = (byte[])below.Clone();
+            if (n > 1)
+            {
+                Max(row.AsSpan(1), below.AsSpan(0, n - 1));
+                Max(row.AsSpan(0, n - 1), below.AsSpan(1));
+            }
+
+            // The shifts above reached across row ends; redo the first and last pixel of each row.
             for (var y = 0; y < height; y++)
             {
                 var at = y * width;
-                for (var x = 0; x < width; x++)
-                {
-                    var m = below[at + x];
-                    if (x > 0 && below[at + x - 1] > m)
-                    {
-                        m = below[at + x - 1];
-                    }
-
-                    if (x + 1 < width && below[at + x + 1] > m)
-                    {
-                        m = below[at + x + 1];
-                    }
-
-                    row[at + x] = m;
-                }
+                row[at] = width > 1 ? Math.Max(below[at], below[at + 1]) : below[at];
+                var last = at + width - 1;
+                row[last] = width > 1 ? Math.Max(below[last], below[last - 1]) : below[last];
             }
         }
 
@@ -53,21 +51,35 @@ public static class OutlineMask
             var source = rows[Math.Min(half, radius)];
             var from = Math.Max(0, -dy);
             var to = Math.Min(height, height - dy);
-            for (var y = from; y < to; y++)
+            if (to > from)
             {
-                var src = (y + dy) * width;
-                var dst = y * width;
-                for (var x = 0; x < width; x++)
-                {
-                    if (source[src + x] > result[dst + x])
-                    {
-                        result[dst + x] = source[src + x];
-                    }
-                }
+                Max(result.AsSpan(from * width, (to - from) * width), source.AsSpan((from + dy) * width, (to - from) * width));
             }
         }
 
         return result;
+    }
+
+    // into[i] = max(into[i], other[i]).
+    private static void Max(Span<byte> into, ReadOnlySpan<byte> other)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var size = Vector<byte>.Count;
+            for (; i + size <= into.Length; i += size)
+            {
+                Vector.Max(new Vector<byte>(into[i..]), new Vector<byte>(other[i..])).CopyTo(into[i..]);
+            }
+        }
+
+        for (; i < into.Length; i++)
+        {
+            if (other[i] > into[i])
+            {
+                into[i] = other[i];
+            }
+        }
     }
 
     /// <summary>The outline width for a font size, kept inside raylib's padding between packed glyphs.</summary>
