@@ -27,17 +27,18 @@ public class CameraTests
         Assert.True(cam.Position.Z > 0f);
     }
 
-    public static TheoryData<float, float, float> CloseWalls => new()
+    public static TheoryData<float, float, float, float> CloseWalls => new()
     {
         // wall face behind the character (z), wall face beside it on the right (x, 0 for none), opacity range
-        { 3.0f, 0f, 1f },
-        { 0.5f, 0f, 0.5f },
-        { 0.3f, 0.3f, 0f },
+        { 4.0f, 0f, 1f, 1f },
+        { 2.0f, 0f, 0.05f, 0.6f },
+        { 0.5f, 0f, 0f, 0f },
+        { 0.3f, 0.3f, 0f, 0f },
     };
 
     [Theory]
     [MemberData(nameof(CloseWalls))]
-    public void A_camera_pushed_close_fades_the_character_and_shows_it_again_when_it_backs_off(float behind, float beside, float most)
+    public void A_camera_pushed_close_fades_the_character_and_shows_it_again_when_it_backs_off(float behind, float beside, float least, float most)
     {
         using var rig = new Rig();
         var motor = rig.Character("Player", Vector3.Zero);
@@ -56,7 +57,7 @@ public class CameraTests
 
         rig.Step();
         cam.RecomputePosition();
-        Assert.InRange(cam.TargetOpacity, 0f, most);
+        Assert.InRange(cam.TargetOpacity, least, most);
         Assert.Equal(cam.TargetOpacity, body.Opacity);
         Assert.Equal(most <= 0f, cam.TargetHidden);
 

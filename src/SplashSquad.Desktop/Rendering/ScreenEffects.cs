@@ -30,13 +30,24 @@ public sealed unsafe class ScreenEffects : IDisposable
 
     public void Draw(World world, int width, int height, in FogOverride fog)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        var effects = Registry(world);
+        DrawVeil(width, height, fog);
+        DrawLens(world, width, height);
+    }
+
+    /// <summary>The fog's veil over the whole view: part of the world, under anything drawn on the lens.</summary>
+    public static void DrawVeil(int width, int height, in FogOverride fog)
+    {
         if (fog.Active && fog.Veil > 0f)
         {
             Raylib.DrawRectangle(0, 0, width, height, ColorConvert.ToRaylib(fog.Color, Math.Clamp(fog.Veil, 0f, 1f)));
         }
+    }
 
+    /// <summary>Falling rain and the drops on the lens, over the world and its markers, under the HUD.</summary>
+    public void DrawLens(World world, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var effects = Registry(world);
         if (effects.Rain is { IsActiveAndEnabled: true } rain)
         {
             DrawRain(rain, width, height);

@@ -29,13 +29,16 @@ public sealed class UiRenderer : IUiVisitor
         text = new TextPainter(fonts);
     }
 
-    public void Draw(World w)
+    public void Draw(World w) => Draw(w, int.MinValue, int.MaxValue);
+
+    /// <summary>Draws the canvases sorted from <paramref name="lowest"/> to <paramref name="highest"/>.</summary>
+    public void Draw(World w, int lowest, int highest)
     {
         ArgumentNullException.ThrowIfNull(w);
         world = w;
         scale = w.Ui.Scale;
         text.Warn ??= w.Log.Warning;
-        w.Ui.Walk(this);
+        w.Ui.Walk(this, lowest, highest);
         world = null;
     }
 

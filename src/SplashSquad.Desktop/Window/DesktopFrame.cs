@@ -5,6 +5,7 @@ using SplashSquad.Desktop.Rendering;
 using SplashSquad.Desktop.Ui;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Hosting;
+using SplashSquad.Engine.UI;
 
 namespace SplashSquad.Desktop.Window;
 
@@ -80,12 +81,19 @@ public sealed class DesktopFrame : IDisposable
         try
         {
             var fog = effects.Fog(world);
+            // World, the markers over it, the lens, then the HUD, panels and badges (canvas order).
             scene.Draw(world, width, height, fog);
-            effects.Draw(world, width, height, fog);
+            ScreenEffects.DrawVeil(width, height, fog);
             fontWarmUp.Run(world);
             if (DrawUi)
             {
-                ui.Draw(world);
+                ui.Draw(world, int.MinValue, UiSystem.WorldLayerTop);
+            }
+
+            effects.DrawLens(world, width, height);
+            if (DrawUi)
+            {
+                ui.Draw(world, UiSystem.WorldLayerTop + 1, int.MaxValue);
             }
 
             if (screenshot is not null)

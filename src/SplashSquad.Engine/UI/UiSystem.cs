@@ -11,6 +11,12 @@ public sealed class UiSystem
 {
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
+    /// <summary>
+    /// Canvases sorted at or below this belong to the world (markers over characters): they are drawn under
+    /// the lens effects, the HUD and the panels above it.
+    /// </summary>
+    public const int WorldLayerTop = -1;
+
     private readonly List<Canvas> canvases = [];
     private readonly List<PointerEvent> queue = [];
     private readonly Dictionary<int, (IPointerHandler Handler, PointerEventData Data)> pressed = [];
@@ -82,13 +88,21 @@ public sealed class UiSystem
 
     /// <summary>Visits every live element, canvases by sort order, each tree depth first.</summary>
     public void Walk<TVisitor>(TVisitor visitor)
+        where TVisitor : IUiVisitor => Walk(visitor, int.MinValue, int.MaxValue);
+
+    /// <summary>Visits the elements of the canvases sorted from <paramref name="lowest"/> to <paramref name="highest"/>.</summary>
+    public void Walk<TVisitor>(TVisitor visitor, int lowest, int highest)
         where TVisitor : IUiVisitor
     {
         SortCanvases();
         var full = new UiRect(0, 0, CanvasSize.X, CanvasSize.Y);
         for (var i = 0; i < canvases.Count; i++)
         {
-            WalkObject(canvases[i].GameObject, full, visitor, isCanvasRoot: true);
+            var order = canvases[i].SortOrder;
+            if (order >= lowest && order <= highest)
+            {
+                WalkObject(canvases[i].GameObject, full, visitor, isCanvasRoot: true);
+            }
         }
     }
 

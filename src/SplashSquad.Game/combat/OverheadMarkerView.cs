@@ -7,21 +7,70 @@ using SplashSquad.Game.levels;
 namespace SplashSquad.Game.combat;
 
 /// <summary>
-/// Draws an overhead marker as screen UI: its panel follows the marker's world position through the main
-/// camera, shrinks with distance and hides behind the camera or far away.
+/// Draws an overhead marker as screen UI: the name over a health bar, following the marker's world
+/// position through the main camera. Far markers shrink and fade so a crowd in the distance does not
+/// pile up into a wall of plates; a marker that would sit on the crosshair moves up clear of it; behind
+/// the camera or beyond <see cref="HideBeyond"/> it hides.
 /// </summary>
 public sealed class OverheadMarkerView : Component
 {
+    public const float Width = 118f;
+    public const float NameHeight = 18f;
+    public const float BarHeight = 7f;
+    public const float Margin = 4f;
+    public const float Gap = 2f;
+
+    /// <summary>The name's sizes from near to far: a few steps, so the font is made at few sizes.</summary>
+    private static readonly float[] NameSizes = [15f, 13f, 11f];
+
     public UiElement? Panel;
-    public float HideBeyond = 80f;
+    public Text? NameLabel;
+    public Image? BarBack;
+    public Image? Bar;
+
+    public float HideBeyond = 70f;
     public float FullSizeWithin = 12f;
     public float SmallestScale = 0.55f;
 
+    /// <summary>Markers start fading past this distance, down to <see cref="FarthestOpacity"/> at <see cref="HideBeyond"/>.</summary>
+    public float FadeFrom = 25f;
+    public float FarthestOpacity = 0.3f;
+
+    /// <summary>Half the side of the square around the screen centre that no marker covers (the crosshair's place).</summary>
+    public float CrosshairClearance = 40f;
+
     /// <summary>The character's team dress; the name takes a light shade of its colour.</summary>
     public KZ_playerShaderOutlineHandler? Outline;
-    public Text? NameLabel;
 
     private Material? shownTeam;
+    private Color nameColor = Color.White;
+    private Color panelColor = new(0.05f, 0.06f, 0.1f, 0.55f);
+    private Color backColor = new(0f, 0f, 0f, 0.7f);
+    private Color barColor = new(0.3f, 0.95f, 0.4f);
+
+    /// <summary>The marker's rectangle on the canvas as last placed (empty while hidden).</summary>
+    public UiRect ShownRect { get; private set; }
+
+    /// <summary>How opaque the marker is drawn now.</summary>
+    public float ShownOpacity { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Panel is Image p)
+        {
+            panelColor = p.Color;
+        }
+
+        if (BarBack is not null)
+        {
+            backColor = BarBack.Color;
+        }
+
+        if (Bar is not null)
+        {
+            barColor = Bar.Color;
+        }
+    }
 
     protected override void LateUpdate()
     {
@@ -42,11 +91,12 @@ public sealed class OverheadMarkerView : Component
         if (visible)
         {
             ShowTeam();
-            Panel.AnchorMin = Vector2.Zero;
-            Panel.AnchorMax = Vector2.Zero;
-            Panel.AnchoredPosition = point;
-            var s = Math.Clamp(FullSizeWithin / MathF.Max(depth, 0.01f), SmallestScale, 1f);
-            Panel.Transform.LocalScale = new Vector3(s, s, 1f);
+            Place(point, depth, canvas);
+        }
+        else
+        {
+            ShownRect = default;
+            ShownOpacity = 0f;
         }
 
         if (Panel.GameObject.ActiveSelf != visible)
@@ -55,15 +105,73 @@ public sealed class OverheadMarkerView : Component
         }
     }
 
+    private void Place(Vector2 point, float depth, Vector2 canvas)
+    {
+        var panel = Panel!;
+        var s = Math.Clamp(FullSizeWithin / MathF.Max(depth, 0.01f), SmallestScale, 1f);
+        var fade = Math.Clamp((depth - FadeFrom) / MathF.Max(1f, HideBeyond - FadeFrom), 0f, 1f);
+        var opacity = 1f + ((FarthestOpacity - 1f) * fade);
+        var size = new Vector2(Width * s, (Margin + NameHeight + Gap + BarHeight + Margin) * s);
+
+        // The panel hangs above the point (its pivot is its bottom middle); lift it over the crosshair's square.
+        var centre = canvas * 0.5f;
+        var c = CrosshairClearance;
+        var rect = new UiRect(point.X - (size.X * 0.5f), point.Y - size.Y, size.X, size.Y);
+        if (rect.Overlaps(new UiRect(centre.X - c, centre.Y - c, 2f * c, 2f * c)))
+        {
+            point.Y = centre.Y - c - 1f;
+            rect = new UiRect(point.X - (size.X * 0.5f), point.Y - size.Y, size.X, size.Y);
+        }
+
+        panel.AnchorMin = Vector2.Zero;
+        panel.AnchorMax = Vector2.Zero;
+        panel.Pivot = new Vector2(0.5f, 1f);
+        panel.AnchoredPosition = point;
+        panel.SizeDelta = size;
+        if (panel is Image p)
+        {
+            p.Color = panelColor.WithAlpha(panelColor.A * opacity);
+        }
+
+        if (NameLabel is not null)
+        {
+            NameLabel.AnchorMin = Vector2.Zero;
+            NameLabel.AnchorMax = new Vector2(1f, 0f);
+            NameLabel.Pivot = new Vector2(0.5f, 0f);
+            NameLabel.AnchoredPosition = new Vector2(0f, Margin * s);
+            NameLabel.SizeDelta = new Vector2(-8f * s, NameHeight * s);
+            NameLabel.FontSize = NameSizes[Math.Min(NameSizes.Length - 1, (int)((1f - s) / (1f - SmallestScale) * NameSizes.Length))];
+            NameLabel.Color = nameColor.WithAlpha(opacity);
+        }
+
+        if (BarBack is not null)
+        {
+            BarBack.AnchorMin = Vector2.Zero;
+            BarBack.AnchorMax = new Vector2(1f, 0f);
+            BarBack.Pivot = new Vector2(0.5f, 0f);
+            BarBack.AnchoredPosition = new Vector2(0f, (Margin + NameHeight + Gap) * s);
+            BarBack.SizeDelta = new Vector2(-12f * s, BarHeight * s);
+            BarBack.Color = backColor.WithAlpha(backColor.A * opacity);
+        }
+
+        if (Bar is not null)
+        {
+            Bar.Color = barColor.WithAlpha(barColor.A * opacity);
+        }
+
+        ShownRect = rect;
+        ShownOpacity = opacity;
+    }
+
     private void ShowTeam()
     {
         var team = Outline?.TeamMaterial;
-        if (team == shownTeam || NameLabel is null)
+        if (team == shownTeam)
         {
             return;
         }
 
         shownTeam = team;
-        NameLabel.Color = team is null ? Color.White : Color.Lerp(team.Color, Color.White, 0.45f);
+        nameColor = team is null ? Color.White : Color.Lerp(team.Color, Color.White, 0.45f);
     }
 }

@@ -10,6 +10,7 @@ public static class HitMessage
         if (GameObject.IsAlive(target))
         {
             target!.SendMessage(HitRecord.MessageName, hit);
+            DeliveredHits.Of(target.World).Report(hit);
         }
     }
 }

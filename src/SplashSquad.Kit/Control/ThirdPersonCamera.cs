@@ -60,12 +60,14 @@ public class ThirdPersonCamera : Component
     /// The character starts fading when the camera comes closer to the pivot than
     /// <see cref="FadeStartDistance"/> and is gone at <see cref="HideTargetDistance"/>.
     /// </summary>
-    public float FadeStartDistance = 1.9f;
+    public float FadeStartDistance = 3.4f;
 
-    public float HideTargetDistance = 0.8f;
+    public float HideTargetDistance = 1.3f;
 
     /// <summary>The engine camera moved along (the main camera when unset).</summary>
     public Camera? View;
+
+    private const float WideAspect = 16f / 9f;
 
     // Room for a whole character up front: the first fade must not grow the list mid-match.
     private readonly List<MeshRenderer> fadedRenderers = new(32);
@@ -198,8 +200,25 @@ public class ThirdPersonCamera : Component
                 view.Transform.SetPositionAndRotation(position, rotation);
             }
 
-            view.FieldOfView = CurrentFieldOfView;
+            view.FieldOfView = ViewFieldOfView(CurrentFieldOfView);
         }
+    }
+
+    /// <summary>
+    /// The vertical field of view drawn for <paramref name="designed"/>: a window narrower than 16:9 gets a
+    /// taller view, so it sees as wide as a 16:9 one and the character keeps its small share of the picture.
+    /// </summary>
+    public float ViewFieldOfView(float designed)
+    {
+        var canvas = World.Ui.CanvasSize;
+        var aspect = canvas.Y > 0f ? canvas.X / canvas.Y : WideAspect;
+        if (aspect >= WideAspect)
+        {
+            return designed;
+        }
+
+        var half = MathF.Tan(designed * 0.5f * MathF.PI / 180f) * WideAspect / aspect;
+        return MathF.Atan(half) * 2f * 180f / MathF.PI;
     }
 
     // How far the view has narrowed from the normal field of view towards the zoom's, 0 to 1.

@@ -30,32 +30,21 @@ public static class OverheadMarker
             i.RaycastTarget = false;
             i.AnchorMin = i.AnchorMax = Vector2.Zero;
             i.Pivot = new Vector2(0.5f, 1f);
-            i.SizeDelta = new Vector2(118f, 34f);
+            i.SizeDelta = new Vector2(OverheadMarkerView.Width, 38f);
         });
 
+        // Laid out (name over the bar, sized by distance) by the view each frame.
         var name = world.CreateObject("Name", panelObject.Transform).AddComponent<Text>(t =>
         {
             t.FontSize = 15f;
             t.Bold = true;
-            t.AnchorMin = new Vector2(0f, 0f);
-            t.AnchorMax = new Vector2(1f, 0f);
-            t.Pivot = new Vector2(0.5f, 0f);
-            t.AnchoredPosition = new Vector2(0f, 2f);
-            t.SizeDelta = new Vector2(-8f, 18f);
         });
-
         var back = world.CreateObject("BarBack", panelObject.Transform).AddComponent<Image>(i =>
         {
             i.Color = new Color(0f, 0f, 0f, 0.7f);
             i.CornerRadius = 3f;
             i.RaycastTarget = false;
-            i.AnchorMin = new Vector2(0f, 1f);
-            i.AnchorMax = new Vector2(1f, 1f);
-            i.Pivot = new Vector2(0.5f, 1f);
-            i.AnchoredPosition = new Vector2(0f, -4f);
-            i.SizeDelta = new Vector2(-12f, 9f);
         });
-
         var bar = world.CreateObject("Bar", back.Transform).AddComponent<Image>(i =>
         {
             i.Color = new Color(0.3f, 0.95f, 0.4f);
@@ -69,6 +58,8 @@ public static class OverheadMarker
         {
             v.Panel = panel;
             v.NameLabel = name;
+            v.BarBack = back;
+            v.Bar = bar;
             v.Outline = character.GameObject.GetComponent<KZ_playerShaderOutlineHandler>();
         });
         return marker.AddComponent<CanvasHandlerScript>(h =>

@@ -17,6 +17,9 @@ namespace SplashSquad.Scenes.Hud;
 /// </summary>
 public static class HudBuilder
 {
+    /// <summary>Above the match panels (and under captions and advertisements).</summary>
+    public const int BadgeSortOrder = Match.MatchPanels.SortOrder + 10;
+
     public const string ManagerName = "HudManager";
     public const string ReloadWording = "RELOADING...";
 
@@ -93,6 +96,9 @@ public static class HudBuilder
         var gameStats = Slot(HudWidgets.Area(world, root, HudLayout.GameStats), HudLayout.GameStats);
         gameStats.GameObject.SetActive(false);
         var badges = Slot(HudWidgets.Area(world, root, HudLayout.BadgeArea), HudLayout.BadgeArea);
+
+        // Badges are a canvas of their own over the match panels: a streak earned by the winning shot shows whole.
+        badges.GameObject.AddComponent<Canvas>(c => c.SortOrder = BadgeSortOrder);
         var killFeed = Slot(HudWidgets.Area(world, root, HudLayout.KillFeed), HudLayout.KillFeed);
 
         // Centre.
@@ -102,14 +108,44 @@ public static class HudBuilder
             c.originofraycast = aimOrigin;
             c.Enabled = false;
         });
+        var followCamera = aimOrigin?.GameObject.GetComponent<Kit.ThirdPersonCamera>();
+
+        // Around the crosshair: ticks when a shot lands, an arc towards whoever hit the player.
+        var marker = HudWidgets.Box(world, crosshairArea.Transform, "HitMarker", Color.White);
+        marker.Picture = FeedbackPictures.HitMarker;
+        marker.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), new Vector2(0.5f, 0.5f));
+        crosshairArea.GameObject.AddComponent<HitMarkerView>(v =>
+        {
+            v.Camera = followCamera;
+            v.Marker = marker;
+        });
+        var arc = HudWidgets.Box(world, crosshairArea.Transform, "DamageArc", new Color(1f, 0.22f, 0.15f, 0.85f));
+        arc.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 230f), new Vector2(0.5f, 0.5f));
+        crosshairArea.GameObject.AddComponent<DamageDirectionView>(v =>
+        {
+            v.Camera = followCamera;
+            v.Arc = arc;
+            v.Pictures.AddRange(FeedbackPictures.DamageArcs);
+        });
+
         var reload = Slot(HudWidgets.Label(world, root, HudLayout.ReloadNotice.Name, ReloadWording, 28f), HudLayout.ReloadNotice);
         reload.Bold = true;
         reload.Color = HudWidgets.Accent;
         reload.GameObject.SetActive(false);
+        var gaugeBack = Slot(HudWidgets.Box(world, root, HudLayout.PaintGauge.Name, new Color(0f, 0f, 0f, 0.55f), corner: 5f), HudLayout.PaintGauge);
+        var gaugeFill = HudWidgets.Box(world, gaugeBack.Transform, "Paint", new Color(0.25f, 0.6f, 1f), corner: 4f);
+        gaugeFill.Stretch(2f);
+        gaugeFill.Fill = FillMethod.Horizontal;
+        crosshairArea.GameObject.AddComponent<PaintTankGauge>(g =>
+        {
+            g.Camera = followCamera;
+            g.Crosshair = crosshair;
+            g.Back = gaugeBack;
+            g.Fill = gaugeFill;
+        });
 
         // Controls.
         var swipe = Slot(world.CreateObject(HudLayout.SwipeArea.Name, root).AddComponent<TouchSwipeArea>(), HudLayout.SwipeArea);
-        HudWidgets.Box(world, swipe.Transform, "Tint", new Color(1f, 1f, 1f, 0.025f), corner: 16f).Stretch();
         var joystick = Slot(world.CreateObject(HudLayout.Joystick.Name, root).AddComponent<TouchJoystick>(), HudLayout.Joystick);
         var shoot1 = Slot(TouchButton(world, root, HudLayout.ShootButton1.Name, ControlNames.ShootButt, "FIRE", FireColor, 30f), HudLayout.ShootButton1);
         var shoot2 = Slot(TouchButton(world, root, HudLayout.ShootButton2.Name, ControlNames.ShootButt, "FIRE", FireColor, 24f), HudLayout.ShootButton2);
@@ -124,6 +160,12 @@ public static class HudBuilder
             hidden.GameObject.SetActive(false);
         }
 
+        var hintStrip = Slot(HudWidgets.Box(world, root, HudLayout.HintStrip.Name, new Color(0.03f, 0.04f, 0.08f, 0.55f), corner: 10f), HudLayout.HintStrip);
+        var hints = HudWidgets.Label(world, hintStrip.Transform, "Hints", ControlsByDevice.KeyHints, 15f);
+        hints.Stretch();
+        hints.Color = new Color(0.9f, 0.93f, 1f, 0.9f);
+        hintStrip.GameObject.SetActive(false);
+
         var managerObject = world.CreateObject(ManagerName, root.Parent);
         var manager = managerObject.AddComponent<KZ_UiManagerScript>(m =>
         {
@@ -137,6 +179,13 @@ public static class HudBuilder
             m.ReloadText = reload.Transform;
         });
         managerObject.AddComponent<PlayPointerCapture>(c => c.Hud = manager);
+        managerObject.AddComponent<ControlsByDevice>(d =>
+        {
+            d.Buttons.AddRange([shoot1, shoot2, zoom, jump]);
+            d.Joystick = joystick;
+            d.HintStrip = hintStrip;
+            d.Hints = hints;
+        });
 
         GameObject? manual = null;
         Button? start = null;

@@ -14,6 +14,7 @@ public static class HudLayout
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 RightMiddle = new(1f, 0.5f);
     private static readonly Vector2 BottomLeft = new(0f, 1f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
 
     // Top-left: pause, then the player's portrait and health bar.
@@ -31,6 +32,7 @@ public static class HudLayout
     // Centre: the crosshair and the reloading notice under it.
     public static readonly HudSlot Crosshair = new("Crosshair", Centre, new(0f, 0f), new(64f, 64f));
     public static readonly HudSlot ReloadNotice = new("ReloadNotice", Centre, new(0f, 72f), new(260f, 40f));
+    public static readonly HudSlot PaintGauge = new("PaintGauge", Centre, new(0f, 104f), new(150f, 12f));
 
     // Right-middle: the swipe area, between the kill feed and the fire cluster.
     public static readonly HudSlot SwipeArea = new("TouchPannel", RightMiddle, new(-16f, -30f), new(480f, 172f));
@@ -44,11 +46,14 @@ public static class HudLayout
     public static readonly HudSlot JumpButton = new("JumpButton", BottomRight, new(-200f, -40f), new(96f, 96f));
     public static readonly HudSlot ZoomButton = new("ZoomButton", BottomRight, new(-62f, -200f), new(96f, 96f));
 
+    // Bottom-centre, between the joystick and the jump button: key or button hints while the on-screen controls are away.
+    public static readonly HudSlot HintStrip = new("HintStrip", BottomCentre, new(0f, -12f), new(680f, 30f));
+
     /// <summary>Every slot that shares the screen during play; none may overlap another.</summary>
     public static readonly IReadOnlyList<HudSlot> PlaySlots =
     [
-        PauseButton, PlayerPortrait, PlayerHealthBar, GameStats, BadgeArea, KillFeed, Crosshair, ReloadNotice,
-        SwipeArea, Joystick, ShootButton2, ShootButton1, JumpButton, ZoomButton,
+        PauseButton, PlayerPortrait, PlayerHealthBar, GameStats, BadgeArea, KillFeed, Crosshair, ReloadNotice, PaintGauge,
+        SwipeArea, Joystick, ShootButton2, ShootButton1, JumpButton, ZoomButton, HintStrip,
     ];
 
     /// <summary>The tutorial's manual: a modal panel over the HUD, centred.</summary>

@@ -9,7 +9,7 @@ namespace SplashSquad.Scenes.Match;
 internal static class PanelWidgets
 {
     public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.62f);
-    public static readonly Color Card = new(0.07f, 0.09f, 0.16f, 0.96f);
+    public static readonly Color Card = new(0.07f, 0.09f, 0.16f, 1f);
     public static readonly Color Ink = new(0.96f, 0.97f, 1f);
     public static readonly Color Gold = new(1f, 0.82f, 0.22f);
     public static readonly Color Go = new(0.2f, 0.72f, 0.36f);

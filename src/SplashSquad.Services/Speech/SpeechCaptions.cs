@@ -13,6 +13,9 @@ public sealed class SpeechCaptions : Component
 {
     public const string StoreKey = "SpeechCaptions";
     public const int SortOrder = 850;
+
+    /// <summary>The caption strip's size in canvas units.</summary>
+    public static readonly System.Numerics.Vector2 CaptionSize = new(680f, 44f);
     public const float DefaultSeconds = 3f;
 
     private Text? label;
@@ -84,11 +87,12 @@ public sealed class SpeechCaptions : Component
             i.CornerRadius = 12f;
             i.RaycastTarget = false;
         });
-        back.Place(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(960f, 56f));
+        // Bottom middle, above the match's key hints and between its joystick and its fire buttons.
+        back.Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), CaptionSize);
         var textObject = World.CreateObject("CaptionText", panel.Transform);
         label = textObject.AddComponent<Text>(t =>
         {
-            t.FontSize = 28f;
+            t.FontSize = 24f;
             t.Alignment = TextAlign.Center;
         });
         label.Stretch(8f);

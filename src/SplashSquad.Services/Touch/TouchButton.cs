@@ -26,8 +26,20 @@ public sealed class TouchButton : UiElement, IPointerHandler, ITouchWidget
     private Text? label;
     private TouchControls? controls;
     private string registered = "";
+    private float opacity = 1f;
 
     public bool IsHeld => latch.Pressed;
+
+    /// <summary>How visible the button is drawn (it gives way to key hints); it works the same at any opacity.</summary>
+    public float Opacity
+    {
+        get => opacity;
+        set
+        {
+            opacity = Math.Clamp(value, 0f, 1f);
+            ShowPressed(latch.Pressed);
+        }
+    }
 
     float ITouchWidget.AxisValue(int channel, long frame) => 0f;
 
@@ -45,6 +57,7 @@ public sealed class TouchButton : UiElement, IPointerHandler, ITouchWidget
         }
 
         latch.Press(World.Clock.FrameCount);
+        controls?.NoteWidgetPress();
         ShowPressed(true);
     }
 
@@ -137,7 +150,13 @@ public sealed class TouchButton : UiElement, IPointerHandler, ITouchWidget
     {
         if (face is not null)
         {
-            face.Color = pressed ? PressedColor : Color;
+            var c = pressed ? PressedColor : Color;
+            face.Color = c.WithAlpha(c.A * opacity);
+        }
+
+        if (label is not null)
+        {
+            label.Color = label.Color.WithAlpha(opacity);
         }
     }
 }

@@ -25,6 +25,9 @@ public sealed class TouchControls
 
     public IReadOnlyList<ControlBinding> Bindings { get; }
 
+    /// <summary>The frame an on-screen widget was last pressed by a pointer (−1 before any).</summary>
+    public long WidgetPressedFrame { get; private set; } = -1;
+
     /// <summary>
     /// Mouse buttons and pointer motion feed the controls only while the game has the pointer
     /// captured (<see cref="InputState.PointerCaptureWanted"/>); otherwise the mouse works the widgets.
@@ -98,6 +101,8 @@ public sealed class TouchControls
             }
         }
     }
+
+    internal void NoteWidgetPress() => WidgetPressedFrame = world.Clock.FrameCount;
 
     internal void AddWidget(string name, ControlKind kind, ITouchWidget widget, int channel)
     {

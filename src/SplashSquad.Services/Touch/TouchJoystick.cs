@@ -30,6 +30,8 @@ public sealed class TouchJoystick : UiElement, IPointerHandler, ITouchWidget
     public Color KnobColor = new(1f, 1f, 1f, 0.85f);
 
     private Image? knob;
+    private Image? baseImage;
+    private float opacity = 1f;
     private int owner = NoPointer;
     private TouchControls? controls;
     private string registeredH = "";
@@ -39,6 +41,25 @@ public sealed class TouchJoystick : UiElement, IPointerHandler, ITouchWidget
     public Vector2 Value { get; private set; }
 
     public bool IsHeld => owner != NoPointer;
+
+    /// <summary>How visible the pad is drawn (it gives way to key hints); it works the same at any opacity.</summary>
+    public float Opacity
+    {
+        get => opacity;
+        set
+        {
+            opacity = Math.Clamp(value, 0f, 1f);
+            if (baseImage is not null)
+            {
+                baseImage.Color = BaseColor.WithAlpha(BaseColor.A * opacity);
+            }
+
+            if (knob is not null)
+            {
+                knob.Color = KnobColor.WithAlpha(KnobColor.A * opacity);
+            }
+        }
+    }
 
     float ITouchWidget.AxisValue(int channel, long frame) => channel == 0 ? Value.X : Value.Y;
 
@@ -50,6 +71,7 @@ public sealed class TouchJoystick : UiElement, IPointerHandler, ITouchWidget
 
     void IPointerHandler.OnPointerDown(PointerEventData data)
     {
+        controls?.NoteWidgetPress();
         if (owner != NoPointer)
         {
             return;
@@ -79,7 +101,7 @@ public sealed class TouchJoystick : UiElement, IPointerHandler, ITouchWidget
     {
         owner = NoPointer;
         Value = Vector2.Zero;
-        var baseImage = ChildImage("Base", ControlPictures.Ring, BaseColor);
+        baseImage = ChildImage("Base", ControlPictures.Ring, BaseColor);
         baseImage.Stretch();
         knob = ChildImage("Knob", ControlPictures.Disc, KnobColor);
         // Anchored to the middle 45 % so the knob keeps its share whatever size the pad is given.
@@ -88,6 +110,7 @@ public sealed class TouchJoystick : UiElement, IPointerHandler, ITouchWidget
         knob.Pivot = new Vector2(0.5f);
         knob.AnchoredPosition = Vector2.Zero;
         knob.SizeDelta = Vector2.Zero;
+        Opacity = opacity;
     }
 
     protected override void OnEnable()

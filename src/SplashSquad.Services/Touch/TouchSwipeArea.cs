@@ -41,7 +41,11 @@ public sealed class TouchSwipeArea : UiElement, IPointerHandler, ITouchWidget
 
     bool ITouchWidget.UpAt(long frame) => false;
 
-    void IPointerHandler.OnPointerDown(PointerEventData data) => pointers++;
+    void IPointerHandler.OnPointerDown(PointerEventData data)
+    {
+        pointers++;
+        TouchControls.Of(World).NoteWidgetPress();
+    }
 
     void IPointerHandler.OnDrag(PointerEventData data)
     {
