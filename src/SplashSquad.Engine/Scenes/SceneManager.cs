@@ -105,6 +105,10 @@ public sealed class SceneManager(World world)
         catch (Exception ex)
         {
             world.ReportException(ex);
+
+            // A half-built scene runs with parts missing and fails on every frame: better none of it.
+            world.ClearScene();
+            world.Log.Error($"Scene {number} could not be built; what was built of it is removed.");
         }
     }
 
