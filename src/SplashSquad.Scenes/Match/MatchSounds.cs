@@ -11,6 +11,8 @@ internal static class MatchSounds
 
     public static AudioClip Coin() => Tone("Coin", [(988f, 0.09f), (1319f, 0.28f)], 0.4f);
 
+    public static AudioClip Denied() => Tone("Denied", [(330f, 0.09f), (247f, 0.2f)], 0.35f);
+
     /// <summary>Four seconds of rain with a drop here and there, swelling in and dying away.</summary>
     public static AudioClip Rain()
     {

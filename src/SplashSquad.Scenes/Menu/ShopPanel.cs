@@ -1,8 +1,11 @@
 using System.Numerics;
+using SplashSquad.Engine.Audio;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
+using SplashSquad.Game.audio;
 using SplashSquad.Game.menus;
+using SplashSquad.Scenes.Match;
 using SplashSquad.Scenes.Ads;
 using SplashSquad.Services.Touch;
 
@@ -104,10 +107,14 @@ internal static class ShopPanel
     }
 
     /// <summary>The too-few-coins dialog, kept hidden; the shop shows copies of it.</summary>
+    private static readonly Lazy<AudioClip> Denied = new(MatchSounds.Denied);
+
     internal static GameObject TooFewCoins(MenuWidgets ui, Transform panel, Action<GameObject> destroy)
     {
         var (dialog, frame) = ui.Panel(panel, DialogName, new Color(0f, 0f, 0f, 0.6f));
         var closer = dialog.AddComponent<DialogCloser>(c => c.DestroyObject = destroy);
+        dialog.AddComponent<AudioSource>();
+        dialog.AddComponent<playsoundOnenable>(p => p.sound = Denied.Value);
         AdPlacements.Guard(dialog);
         ui.Box(frame, "Card", 390f, 220f, 500f, 280f, MenuWidgets.Shade, 22f, touchable: true);
         ui.Label(frame, "Title", "NOT ENOUGH COINS", 390f, 250f, 500f, MenuWidgets.Large, MenuWidgets.Gold, bold: true);

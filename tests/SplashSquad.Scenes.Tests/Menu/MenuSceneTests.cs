@@ -86,6 +86,7 @@ public sealed class MenuSceneTests : IDisposable
         Click(MenuButtonNames.Entry(1));
         Click(MenuButtonNames.Buy);
         Assert.Equal(1, OpenDialogs());
+        Assert.Equal("Denied", world.Audio.LastPlayed.Clip);
 
         Key(Engine.Input.Key.Escape);
         Assert.Equal(0, OpenDialogs());
