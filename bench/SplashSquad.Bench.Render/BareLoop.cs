@@ -21,7 +21,8 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly LitShader shader = new();
     private readonly FrameLighting lighting = new();
     private readonly TextureCache textures = new();
-    private readonly FontSet fonts = new(FontSet.DefaultFolder);
+    private readonly UiAtlas atlas = new();
+    private readonly FontSet fonts;
     private readonly ScreenEffects effects = new();
     private readonly UiRenderer ui;
     private readonly Dictionary<BatchKey, List<Matrix4x4>> batches = [];
@@ -37,6 +38,7 @@ internal sealed unsafe class BareLoop : IDisposable
         }
 
         splat = GpuMesh.Upload(PrimitiveMeshes.Splat());
+        fonts = new FontSet(FontSet.DefaultFolder, atlas);
         ui = new UiRenderer(textures, fonts);
     }
 
@@ -51,6 +53,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Raylib.UnloadMesh(splat);
         effects.Dispose();
         fonts.Dispose();
+        atlas.Dispose();
         textures.Dispose();
     }
 
@@ -65,6 +68,7 @@ internal sealed unsafe class BareLoop : IDisposable
         lighting.Gather(registry, fog);
 
         Raylib.BeginDrawing();
+        atlas.BindShapes();
         SkyPainter.Draw(registry.Settings, view, fog, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.Near, view.Far);

@@ -59,11 +59,13 @@ foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
 
         // The bare loop's whole frame: the same game step, then its own drawing.
         GlDrawCounter.Reset();
+        bytes = GC.GetAllocatedBytesForCurrentThread();
         t0 = Stopwatch.GetTimestamp();
         match.Host.RunFrame();
         var step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var stepBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         loop.Frame(match.World, window.Width, window.Height, hud: true);
-        bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0).TotalMilliseconds - step, 0, GlDrawCounter.Calls, 0);
+        bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0).TotalMilliseconds - step, stepBytes, GlDrawCounter.Calls, 0);
     }
 
     // The HUD's cost: engine frames alternately with and without it.
@@ -81,7 +83,7 @@ foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
     var wholeRatio = engine.Median / Math.Max(1e-6, bare.Median);
     var renderRatio = engine.RenderMedian / Math.Max(1e-6, bare.RenderMedian);
     Console.WriteLine($"{label,-20} engine {engine.Median,9:F3} {engine.P99,7:F2} {engine.RenderMedian,10:F3}  {engine.MedianDrawCalls,6} ({engine.MaxDrawCalls,4})  {engine.MedianTriangles,9}  {engine.BytesPerFrame,11:F1}  {collections,4}");
-    Console.WriteLine($"{"",-20} bare   {bare.Median,9:F3} {bare.P99,7:F2} {bare.RenderMedian,10:F3}  {bare.MedianDrawCalls,6} ({bare.MaxDrawCalls,4})");
+    Console.WriteLine($"{"",-20} bare   {bare.Median,9:F3} {bare.P99,7:F2} {bare.RenderMedian,10:F3}  {bare.MedianDrawCalls,6} ({bare.MaxDrawCalls,4})  {"",9}  {bare.BytesPerFrame,11:F1} (the game step alone)");
     Console.WriteLine($"{"",-20} ratios whole {wholeRatio:F2} x, render {renderRatio:F2} x; HUD {withHud.RenderMedian - withoutHud.RenderMedian:F3} ms a frame; {engine.Count} live frames, {match.Deaths} deaths");
     if (perSide == 10 && weather == LevelScript.Weather.Day)
     {

@@ -22,6 +22,16 @@ public sealed class InstanceBatch(BatchKey key)
 
     public Matrix4x4[] Buffer => instances;
 
+    /// <summary>Grows the arrays to hold <paramref name="count"/> instances now, so the frames that fill them grow nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (instances.Length < count)
+        {
+            Array.Resize(ref instances, count);
+            Array.Resize(ref sortKeys, count);
+        }
+    }
+
     public void Clear()
     {
         Count = 0;

@@ -13,14 +13,13 @@ public sealed class RenderList
     /// <summary>Bounding sphere of the unit cube: every primitive fits in it.</summary>
     private const float UnitRadius = 0.8661f;
 
-    /// <summary>Batches unused this long are let go, so a scene change does not leave hundreds behind.</summary>
-    private const int PruneAfterFrames = 600;
-
     private readonly Dictionary<BatchKey, InstanceBatch> byKey = [];
     private readonly List<InstanceBatch> all = [];
     private readonly List<InstanceBatch> opaque = [];
     private readonly List<InstanceBatch> blended = [];
     private readonly DecalInstances decals = new();
+    private readonly List<MeshRenderer> every = [];
+    private readonly Dictionary<(MeshKind, BlendMode), int> reach = [];
     private long frame;
 
     public IReadOnlyList<InstanceBatch> Opaque => opaque;
@@ -50,10 +49,43 @@ public sealed class RenderList
 
         decals.Build(registry.Decals, frustum, view.Position, frame);
         Gather();
-        if (frame % PruneAfterFrames == 0)
+    }
+
+    /// <summary>
+    /// Lets go of the batches of the scene before and sizes the new scene's: a batch holds as many
+    /// instances as the world has renderers of its mesh and blending, shown or hidden (templates, pooled
+    /// effects), and the paint marks their ring, so what the scene shows later grows nothing, not even
+    /// when a material is swapped for another at run time.
+    /// </summary>
+    public void Reserve(IReadOnlyList<Engine.Core.GameObject> roots, int decalCapacity)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        byKey.Clear();
+        all.Clear();
+        reach.Clear();
+        for (var i = 0; i < roots.Count; i++)
         {
-            Prune();
+            roots[i].GetComponentsInChildren(every, includeInactive: true);
         }
+
+        foreach (var r in every)
+        {
+            foreach (var material in r.Materials)
+            {
+                reach[(r.Mesh, material.Blend)] = reach.GetValueOrDefault((r.Mesh, material.Blend)) + 1;
+            }
+        }
+
+        foreach (var r in every)
+        {
+            foreach (var material in r.Materials)
+            {
+                BatchFor(new BatchKey(r.Mesh, material.Blend, material.Texture, BatchKey.StepOf(material.Emission)));
+            }
+        }
+
+        every.Clear();
+        decals.Batch.Reserve(decalCapacity);
     }
 
     private void AddRenderer(MeshRenderer r, in Frustum frustum, Vector3 eye)
@@ -117,6 +149,7 @@ public sealed class RenderList
         if (!byKey.TryGetValue(key, out var batch))
         {
             batch = new InstanceBatch(key);
+            batch.Reserve(reach.GetValueOrDefault((key.Mesh, key.Blend)));
             byKey.Add(key, batch);
             all.Add(batch);
         }
@@ -159,18 +192,6 @@ public sealed class RenderList
             }
 
             blended[j + 1] = b;
-        }
-    }
-
-    private void Prune()
-    {
-        for (var i = all.Count - 1; i >= 0; i--)
-        {
-            if (frame - all[i].LastUsedFrame > PruneAfterFrames)
-            {
-                byKey.Remove(all[i].Key);
-                all.RemoveAt(i);
-            }
         }
     }
 }

@@ -67,6 +67,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Called when a scene has loaded: makes room for everything it holds.</summary>
+    public void Prepare(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        list.Reserve(world.Roots, world.Rendering.Decals.Capacity);
+    }
+
     public void Dispose()
     {
         shader.Dispose();

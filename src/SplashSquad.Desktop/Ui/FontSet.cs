@@ -3,10 +3,12 @@ using Raylib_cs;
 namespace SplashSquad.Desktop.Ui;
 
 /// <summary>
-/// DejaVu Sans, regular and bold, rasterised at the exact pixel size each text needs (on first use),
-/// so letters are drawn one texel to one pixel and stay crisp at any window size.
+/// DejaVu Sans, regular and bold, at the exact pixel size each text needs, so letters are drawn one
+/// texel to one pixel and stay crisp at any window size. A glyph is rasterised (with its outline) into
+/// the UI atlas the first time it is measured or drawn at a size, so start-up pays only for the
+/// letters on the first screen.
 /// </summary>
-public sealed unsafe class FontSet : IDisposable
+public sealed class FontSet : IDisposable
 {
     public const int MinSize = 6;
     public const int MaxSize = 192;
@@ -16,16 +18,21 @@ public sealed unsafe class FontSet : IDisposable
 
     private readonly Dictionary<int, FontFace>[] loaded = [[], []];
     private readonly string?[] files = new string?[2];
+    private readonly byte[]?[] data = new byte[]?[2];
     private bool warned;
 
-    public FontSet(string folder)
+    public FontSet(string folder, UiAtlas atlas)
     {
+        ArgumentNullException.ThrowIfNull(atlas);
+        Atlas = atlas;
         files[0] = Existing(Path.Combine(folder, "DejaVuSans.ttf"));
         files[1] = Existing(Path.Combine(folder, "DejaVuSans-Bold.ttf")) ?? files[0];
     }
 
     /// <summary>True when the font files were missing and raylib's small built-in font stands in.</summary>
     public bool UsingFallback => files[0] is null;
+
+    public UiAtlas Atlas { get; }
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
@@ -49,76 +56,40 @@ public sealed unsafe class FontSet : IDisposable
         }
 
         var file = files[weight];
-        Font font;
-        if (file is null)
+        if (file is null && !warned)
         {
-            if (!warned)
-            {
-                warned = true;
-                warn?.Invoke($"Font files not found in {DefaultFolder}; using raylib's built-in font.");
-            }
-
-            font = Raylib.GetFontDefault();
-        }
-        else
-        {
-            font = Raylib.LoadFontEx(file, size, CodepointList, CodepointList.Length);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            warned = true;
+            warn?.Invoke($"Font files not found in {DefaultFolder}; using raylib's built-in font.");
         }
 
-        var radius = OutlineMask.RadiusFor(size, font.GlyphPadding);
-        face = new FontFace(font, OutlineTexture(font, radius), radius, file is not null);
+        if (file is not null && data[weight] is null)
+        {
+            data[weight] = File.ReadAllBytes(file);
+        }
+
+        face = new FontFace(Atlas, data[weight], size);
         loaded[weight].Add(size, face);
         return face;
+    }
+
+    /// <summary>Rasterises the letters of <paramref name="text"/> at a size ahead of their first drawing.</summary>
+    public void Prepare(bool bold, int size, string text, Action<string>? warn = null)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var face = Get(bold, size, warn);
+        for (var i = 0; i < text.Length; i++)
+        {
+            face.Get(TextLayout.CodepointAt(text, i, out var len));
+            i += len - 1;
+        }
     }
 
     public void Dispose()
     {
         foreach (var set in loaded)
         {
-            foreach (var f in set.Values)
-            {
-                Raylib.UnloadTexture(f.Outline);
-                if (f.Owned)
-                {
-                    Raylib.UnloadFont(f.Font);
-                }
-            }
-
             set.Clear();
         }
-    }
-
-    // The atlas read back, its coverage grown, uploaded as white with that coverage. Raylib keeps font
-    // atlases as grey and alpha, so the outline stays in that format: no conversion of a large atlas.
-    private static Texture2D OutlineTexture(Font font, int radius)
-    {
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        if (image.Format != PixelFormat.UncompressedGrayAlpha)
-        {
-            Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
-        }
-
-        var w = image.Width;
-        var h = image.Height;
-        var pixels = new Span<byte>(image.Data, w * h * 2);
-        var coverage = new byte[w * h];
-        for (var i = 0; i < coverage.Length; i++)
-        {
-            coverage[i] = pixels[(i * 2) + 1];
-        }
-
-        var grown = OutlineMask.Dilate(coverage, w, h, radius);
-        for (var i = 0; i < grown.Length; i++)
-        {
-            pixels[i * 2] = 255;
-            pixels[(i * 2) + 1] = grown[i];
-        }
-
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
     }
 
     private static string? Existing(string path) => File.Exists(path) ? path : null;
@@ -160,6 +131,3 @@ public sealed unsafe class FontSet : IDisposable
         return index;
     }
 }
-
-/// <summary>A font at one size, with its outline atlas (same layout, coverage grown by <see cref="OutlineRadius"/>).</summary>
-public readonly record struct FontFace(Font Font, Texture2D Outline, int OutlineRadius, bool Owned);

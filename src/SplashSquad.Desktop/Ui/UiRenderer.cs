@@ -12,10 +12,12 @@ namespace SplashSquad.Desktop.Ui;
 /// <summary>
 /// Draws the canvases over the 3D view, back to front as the UI walks them: images, texts, buttons
 /// (with hover, pressed and disabled looks) and sliders, scaled from canvas units to window pixels.
+/// Pictures, glyphs and panels all come from the UI atlas, so the whole layer is one batch.
 /// </summary>
 public sealed class UiRenderer : IUiVisitor
 {
     private readonly TextureCache textures;
+    private readonly UiAtlas atlas;
     private readonly TextPainter text;
     private readonly Vector2[] fan = new Vector2[RadialFill.MaxPoints];
     private World? world;
@@ -26,6 +28,7 @@ public sealed class UiRenderer : IUiVisitor
         ArgumentNullException.ThrowIfNull(textures);
         ArgumentNullException.ThrowIfNull(fonts);
         this.textures = textures;
+        atlas = fonts.Atlas;
         text = new TextPainter(fonts);
     }
 
@@ -38,6 +41,7 @@ public sealed class UiRenderer : IUiVisitor
         world = w;
         scale = w.Ui.Scale;
         text.Warn ??= w.Log.Warning;
+        atlas.BindShapes();
         w.Ui.Walk(this, lowest, highest);
         world = null;
     }
@@ -139,9 +143,26 @@ public sealed class UiRenderer : IUiVisitor
             return;
         }
 
-        var tex = textures.Get(picture);
-        var texSrc = new Rectangle(src.X * tex.Width, src.Y * tex.Height, src.Width * tex.Width, src.Height * tex.Height);
+        var (tex, area) = Source(picture);
+        var texSrc = new Rectangle(area.X + (src.X * area.Width), area.Y + (src.Y * area.Height), src.Width * area.Width, src.Height * area.Height);
         Raylib.DrawTexturePro(tex, texSrc, r, Vector2.Zero, 0f, color);
+    }
+
+    // The picture's place on the atlas, or its own texture when it is too large for it; no picture is the white patch.
+    private (Texture2D Texture, Rectangle Area) Source(Picture? picture)
+    {
+        if (picture is null)
+        {
+            return (atlas.Texture, new Rectangle(1.5f, 1.5f, 1f, 1f));
+        }
+
+        if (atlas.TryGet(picture, out var area))
+        {
+            return (atlas.Texture, area);
+        }
+
+        var own = textures.Get(picture);
+        return (own, new Rectangle(0, 0, own.Width, own.Height));
     }
 
     private void DrawRadial(Picture? picture, Rectangle r, float amount, Color color)
@@ -152,26 +173,30 @@ public sealed class UiRenderer : IUiVisitor
             return;
         }
 
-        var tex = textures.Get(picture);
+        var (tex, area) = Source(picture);
+        var uv = new Rectangle(area.X / tex.Width, area.Y / tex.Height, area.Width / tex.Width, area.Height / tex.Height);
+
+        // Quads, as the rest of the layer draws, so the batch goes on: each fan triangle is a quad with its last corner twice.
         // Begin first: starting a new kind of primitive resets the batch's texture.
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i + 1 < n; i++)
         {
             // Counter-clockwise on screen, as raylib draws its own shapes.
-            Vertex(fan[0], r);
-            Vertex(fan[i + 1], r);
-            Vertex(fan[i], r);
+            Vertex(fan[0], r, uv);
+            Vertex(fan[i + 1], r, uv);
+            Vertex(fan[i], r, uv);
+            Vertex(fan[i], r, uv);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector2 p, Rectangle r)
+    private static void Vertex(Vector2 p, Rectangle r, Rectangle uv)
     {
-        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        Rlgl.TexCoord2f(uv.X + ((p.X - r.X) / r.Width * uv.Width), uv.Y + ((p.Y - r.Y) / r.Height * uv.Height));
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

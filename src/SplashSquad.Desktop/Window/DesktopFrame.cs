@@ -20,7 +20,8 @@ public sealed class DesktopFrame : IDisposable
     private readonly GameWindow window;
     private readonly RaylibAudioOutput? audio;
     private readonly TextureCache textures = new();
-    private readonly FontSet fonts = new(FontSet.DefaultFolder);
+    private readonly UiAtlas atlas = new();
+    private readonly FontSet fonts;
     private readonly SceneRenderer scene;
     private readonly ScreenEffects effects = new();
     private readonly UiRenderer ui;
@@ -38,11 +39,13 @@ public sealed class DesktopFrame : IDisposable
         this.window = window;
         this.audio = audio;
         input = new DeviceInput { ReportsFocus = !botPlays };
+        fonts = new FontSet(FontSet.DefaultFolder, atlas);
         scene = new SceneRenderer(textures);
         ui = new UiRenderer(textures, fonts);
-        fontWarmUp = new FontWarmUp((bold, size) => fonts.Get(bold, size, world.Log.Warning));
+        fontWarmUp = new FontWarmUp((bold, size, text) => fonts.Prepare(bold, size, text, world.Log.Warning));
         world.Scenes.SceneLoaded += OnSceneLoaded;
         input.Attach();
+        scene.Prepare(world);
     }
 
     public RenderCounters Counters => scene.Counters;
@@ -80,6 +83,8 @@ public sealed class DesktopFrame : IDisposable
         Raylib.BeginDrawing();
         try
         {
+            // Sky, veil and panels draw their shapes from the atlas's white patch too: one texture for all 2D.
+            atlas.BindShapes();
             var fog = effects.Fog(world);
             // World, the markers over it, the lens, then the HUD, panels and badges (canvas order).
             scene.Draw(world, width, height, fog);
@@ -127,8 +132,15 @@ public sealed class DesktopFrame : IDisposable
         scene.Dispose();
         effects.Dispose();
         fonts.Dispose();
+        atlas.Dispose();
         textures.Dispose();
     }
 
-    private void OnSceneLoaded(int number) => fontWarmUp.SceneChanged();
+    private void OnSceneLoaded(int number)
+    {
+        // The ended scene's pictures and texts leave the atlas; what the new one shows comes back as it is drawn.
+        atlas.Clear();
+        scene.Prepare(world);
+        fontWarmUp.SceneChanged();
+    }
 }

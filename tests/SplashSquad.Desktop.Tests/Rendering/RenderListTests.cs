@@ -194,4 +194,49 @@ public sealed class RenderListTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Hidden_things_sized_for_at_load_show_later_without_growing_anything_even_in_another_material()
+    {
+        var hidden = new List<MeshRenderer>();
+        for (var i = 0; i < 150; i++)
+        {
+            var r = Add(MeshKind.Sphere, new Material("Pooled", Color.White), new Vector3(i % 10, i / 10 % 10 * 0.4f, -i % 7));
+            r.GameObject.SetActive(false);
+            hidden.Add(r);
+        }
+
+        // Two marks from the start, so the runtime's sort helper is made before the measured frame.
+        world.Rendering.Decals.Add(Vector3.Zero, Vector3.UnitY, 0.4f, Color.Red, 0);
+        world.Rendering.Decals.Add(Vector3.UnitX, Vector3.UnitY, 0.4f, Color.Red, 1);
+        var list = new RenderList();
+        list.Reserve(world.Roots, world.Rendering.Decals.Capacity);
+        list.Build(world.Rendering, view);
+
+        // Tinted with paint made at run time: the first one shown makes its batch, at full size.
+        var paint = new Material("Paint", Color.Red) { Emission = 0.2f };
+        hidden[0].Material = paint;
+        hidden[0].GameObject.SetActive(true);
+        list.Build(world.Rendering, view);
+
+        // The rest shown mid-match, marks laid to the ring's end.
+        foreach (var r in hidden)
+        {
+            r.Material = paint;
+            r.GameObject.SetActive(true);
+        }
+
+        for (var i = 0; i < world.Rendering.Decals.Capacity; i++)
+        {
+            world.Rendering.Decals.Add(new Vector3(i % 10, 0f, 0f), Vector3.UnitY, 0.4f, Color.Red, i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        list.Build(world.Rendering, view);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(150, Assert.Single(list.Opaque).Count);
+        Assert.True(list.Decals.Count > 0);
+    }
 }

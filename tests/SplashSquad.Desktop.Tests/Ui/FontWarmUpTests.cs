@@ -8,7 +8,7 @@ public class FontWarmUpTests
 {
     private readonly List<(bool Bold, int Size)> asked = [];
 
-    private FontWarmUp WarmUp() => new((bold, size) => asked.Add((bold, size)));
+    private FontWarmUp WarmUp() => new((bold, size, _) => asked.Add((bold, size)));
 
     private static World SceneWithLabels()
     {
@@ -27,15 +27,43 @@ public class FontWarmUpTests
     }
 
     [Fact]
-    public void Every_label_of_the_scene_is_asked_for_once_hidden_ones_too()
+    public void Every_label_of_the_scene_is_asked_for_once_hidden_ones_too_after_its_first_frame()
     {
         using var world = SceneWithLabels();
         var warm = WarmUp();
 
         warm.Run(world);
+        Assert.Empty(asked);
+        warm.Run(world);
         warm.Run(world);
 
         Assert.Equal([(false, 20), (true, 30)], asked);
+    }
+
+    [Fact]
+    public void A_scene_of_many_labels_is_warmed_a_few_labels_a_frame()
+    {
+        using var world = new World();
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        for (var i = 0; i < (FontWarmUp.LabelsPerFrame * 2) + 1; i++)
+        {
+            world.CreateObject($"Label {i}", canvas.Transform).AddComponent<Text>(t => t.FontSize = 10f + i);
+        }
+
+        world.Ui.SetWindowSize(1280, 720);
+        var warm = WarmUp();
+        warm.Run(world);
+
+        var perFrame = new List<int>();
+        while (perFrame.Count < 5)
+        {
+            var before = asked.Count;
+            warm.Run(world);
+            perFrame.Add(asked.Count - before);
+        }
+
+        Assert.Equal([FontWarmUp.LabelsPerFrame, FontWarmUp.LabelsPerFrame, 1, 0, 0], perFrame);
+        Assert.False(warm.Busy);
     }
 
     [Fact]
@@ -47,6 +75,8 @@ public class FontWarmUpTests
         asked.Clear();
 
         warm.SceneChanged();
+        warm.Run(world);
+        Assert.Empty(asked);
         warm.Run(world);
         Assert.Equal(2, asked.Count);
         asked.Clear();
