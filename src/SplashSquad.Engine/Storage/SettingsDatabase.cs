@@ -84,6 +84,10 @@ internal sealed class SettingsDatabase : IDisposable
                 "key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
                 "int_value INTEGER, real_value REAL, text_value TEXT) WITHOUT ROWID;");
             Load(connection, values, skipped);
+
+            // A file that can be read but not written (another process holding the write lock) is
+            // found now, not by the game's first write stalling a frame.
+            Execute(connection, "BEGIN IMMEDIATE; ROLLBACK;");
             Execute(connection, $"PRAGMA busy_timeout = {WriteBusySeconds * 1000};");
             return new SettingsDatabase(connection);
         }

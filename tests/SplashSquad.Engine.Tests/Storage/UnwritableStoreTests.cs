@@ -64,6 +64,36 @@ public sealed class UnwritableStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_another_program_is_writing_is_read_and_saved_to_once_it_has_finished()
+    {
+        WriteStore(coins: 120);
+        var clock = new SteppedClock(Start);
+        SqliteSettingsStore store;
+        using (var writer = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            writer.Open();
+            using var command = writer.CreateCommand();
+            command.CommandText = "BEGIN IMMEDIATE; UPDATE settings SET kind = kind;";
+            command.ExecuteNonQuery();
+
+            store = SqliteSettingsStore.Open(folder.Path, log, clock);
+            Assert.Equal(SettingsFileState.ReadOnly, store.State);
+            Assert.Equal(120, store.GetInt("coins"));
+            store.SetInt("coins", 140);
+        }
+
+        using (store)
+        {
+            clock.Advance(SqliteSettingsStore.RetryInterval);
+            store.SetInt("level", 2);
+            Assert.True(store.SaveNow());
+        }
+
+        Assert.Equal(140, ReadCoins());
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void Changes_made_while_locked_are_saved_at_the_end_if_the_lock_went_away()
     {
         WriteStore(coins: 120);
