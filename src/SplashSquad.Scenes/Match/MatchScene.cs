@@ -84,7 +84,7 @@ public sealed class MatchScene : SceneDefinition
         var characters = CharacterContent.Build(world);
         var cast = characters.Cast;
         var levels = ChapterLevels.Build(world, chapterRoot.Transform, content, cast, rig, sun, chapter);
-        var teamLevels = TeamLevels.Build(world, multiRoot.Transform, content, cast, rig, sun);
+        var teamLevels = TeamLevels.Build(world, multiRoot.Transform, content, cast, rig, sun, multi);
         var hud = HudBuilder.Build(world, gameplayUi, aimOrigin: rig.Rig.Transform, tutorial: levels.Tutorial, portraits: cast.Portraits);
         hud.PauseButton.AddListener(() => PauseTheAwakeMatch(manager, multi));
         var focusLoss = hud.PauseButton.GetComponent<FocusLossPause>()!;

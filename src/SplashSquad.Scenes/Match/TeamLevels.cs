@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Game.levels;
+using SplashSquad.Game.match;
 using SplashSquad.Scenes.Arenas;
 using SplashSquad.Scenes.Data;
 
@@ -8,25 +9,31 @@ namespace SplashSquad.Scenes.Match;
 
 /// <summary>
 /// The level objects of the team-mode set-up, one per row of the team-level table, each inactive with
-/// its arena, its weather look and its team-mode director.
+/// its weather look and its team-mode director, and each level's arena beside it, inactive until drawn.
 /// </summary>
 public static class TeamLevels
 {
     public static IReadOnlyList<GameObject> Build(World world, Transform parent, MatchContent content, MatchCast cast,
-        CameraRigObjects rig, Light sun)
+        CameraRigObjects rig, Light sun, MultiplayerManager manager)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(cast);
         ArgumentNullException.ThrowIfNull(rig);
         var levels = new List<GameObject>();
+        var arenas = new List<GameObject>();
         foreach (var row in content.TeamLevels.Rows)
         {
             content.Arenas.TryGet(row.Arena, out var map);
             var level = world.CreateObject($"Team level {row.Level} {row.Name}", parent);
             // Inactive before anything is added, so nothing on it wakes until the match manager draws it.
             level.SetActive(false);
-            var arena = ArenaBuilder.Build(world, map, level.Transform);
+
+            // Each arena beside its level: the drawn one comes up at once, for the opening cut-scene.
+            var ground = world.CreateObject($"Team arena {row.Level}", parent);
+            ground.SetActive(false);
+            arenas.Add(ground);
+            var arena = ArenaBuilder.Build(world, map, ground.Transform);
             level.AddComponent<LevelLighting>(l =>
             {
                 l.Weather = (LevelScript.Weather)(int)row.Weather;
@@ -36,6 +43,11 @@ public static class TeamLevels
             levels.Add(level);
         }
 
+        world.CreateObject("DrawnArena", parent).AddComponent<DrawnArenaShow>(d =>
+        {
+            d.Manager = manager;
+            d.Arenas = arenas;
+        });
         return levels;
     }
 

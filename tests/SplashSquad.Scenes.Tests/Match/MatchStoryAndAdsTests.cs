@@ -81,6 +81,33 @@ public sealed class MatchStoryAndAdsTests : IDisposable
     }
 
     [Fact]
+    public void In_the_team_mode_the_drawn_levels_arena_is_up_for_the_cut_scene_before_the_level_wakes()
+    {
+        using var team = new World(new MemorySettingsStore(), 9);
+        team.Store.SetInt("KZModeSelect", 1);
+        var teamScene = new MatchScene();
+        team.Scenes.Register(teamScene);
+        team.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        new GameHost(team, new ManualClock()).RunSeconds(0.5f);
+
+        var built = teamScene.Built!;
+        var arenas = new List<GameObject>();
+        for (var i = 0; i < built.MultiRoot.Transform.ChildCount; i++)
+        {
+            var child = built.MultiRoot.Transform.GetChild(i).GameObject;
+            if (child.Name.StartsWith("Team arena ", StringComparison.Ordinal))
+            {
+                arenas.Add(child);
+            }
+        }
+
+        Assert.Equal(built.TeamLevels.Count, arenas.Count);
+        Assert.Single(arenas, a => a.ActiveSelf);
+        Assert.True(arenas[built.MultiManager.Index].ActiveSelf);
+        Assert.All(built.TeamLevels, l => Assert.False(l.ActiveSelf));
+    }
+
+    [Fact]
     public void The_cut_scene_wears_the_chapters_weather()
     {
         var row = MatchContent.Default.Chapters[2];
