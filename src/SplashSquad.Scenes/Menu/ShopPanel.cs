@@ -5,8 +5,8 @@ using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.audio;
 using SplashSquad.Game.menus;
-using SplashSquad.Scenes.Match;
 using SplashSquad.Scenes.Ads;
+using SplashSquad.Scenes.Match;
 using SplashSquad.Services.Touch;
 
 namespace SplashSquad.Scenes.Menu;
