@@ -140,6 +140,7 @@ public static class ArenaBuilder
     {
         var blocks = new List<GameObject>();
         var done = new bool[map.Columns, map.Rows];
+        var shadow = new Material("Contact shadow", new Color(0.02f, 0.03f, 0.06f, 0.28f)) { Blend = BlendMode.Transparent };
         for (var r = 0; r < map.Rows; r++)
         {
             for (var c = 0; c < map.Columns; c++)
@@ -177,6 +178,7 @@ public static class ArenaBuilder
                 var centre = ((first + last) * 0.5f) + new Vector3(0f, height * 0.5f, 0f);
                 var size = new Vector3(w * map.CellSize, height, h * map.CellSize);
                 blocks.Add(Box(world, parent, kind.ToString(), centre, size, materials[kind]));
+                Shadow(world, parent, centre, size, shadow);
             }
         }
 
@@ -202,6 +204,19 @@ public static class ArenaBuilder
         ArenaCell.Crate => CrateHeight,
         _ => LowCoverHeight,
     };
+
+    // A soft dark rim on the floor around a block's foot, so blocks stand on the ground instead of floating.
+    private static void Shadow(World world, Transform parent, Vector3 centre, Vector3 size, Material material)
+    {
+        var go = world.CreateObject("Shadow", parent);
+        go.Transform.Position = new Vector3(centre.X, 0.012f, centre.Z);
+        go.Transform.LocalScale = new Vector3(size.X + 0.6f, 0.02f, size.Z + 0.6f);
+        go.AddComponent<MeshRenderer>(m =>
+        {
+            m.Mesh = MeshKind.Box;
+            m.Materials.Add(material);
+        });
+    }
 
     private static GameObject Box(World world, Transform parent, string name, Vector3 centre, Vector3 size, Material material)
     {

@@ -76,6 +76,8 @@ public sealed class CharacterModel
 
         var hand = Parts.Anchor(world, body, "Hand", new Vector3(0.2f * b, 0.6f * h, -0.34f));
         var back = Parts.Anchor(world, body, "Back", new Vector3(0f, 0.7f * h, 0.27f * b), new Vector3(0f, 90f, 35f));
+        // A blob shadow on the ground, outside the body so a knocked-out fall leaves it where the feet were.
+        Parts.Mesh(world, parent, "Shadow", MeshKind.Disc, new Vector3(0f, 0.03f, 0f), new Vector3(0.9f * b, 1f, 0.9f * b), looks.Shadow);
         return new CharacterModel(body, meshes, hand, back, h);
     }
 

@@ -32,12 +32,19 @@ public static class TallyStrip
         var left = Holder(world, strip, "LeftPHolder", new Vector2(-28f, 26f), new Vector2(1f, 0f), UiStackLayout.Flow.Left);
         var right = Holder(world, strip, "RightEHolder", new Vector2(28f, 26f), new Vector2(0f, 0f), UiStackLayout.Flow.Right);
         var entry = Entry(world);
-        return managerHost.AddComponent<GameStatsManager>(m =>
+        var manager = managerHost.AddComponent<GameStatsManager>(m =>
         {
             m.GameStatObj = entry;
             m.LeftPHolder = left;
             m.RightEHolder = right;
         });
+        strip.GameObject.AddComponent<TallyStripFit>(f =>
+        {
+            f.Tallies = manager;
+            f.Strip = strip.GameObject.GetComponent<UiElement>();
+            f.EntryWidth = EntrySize + EntryGap;
+        });
+        return manager;
     }
 
     private static Transform Holder(World world, Transform strip, string name, Vector2 position, Vector2 pivot, UiStackLayout.Flow flow)

@@ -123,7 +123,7 @@ public static class MatchPanels
         PanelWidgets.Label(world, card, "Title", heading, 36f, 52f, accent, bold: true);
         PanelWidgets.Label(world, card, "Line", line, 118f, 28f, PanelWidgets.Ink);
         PanelWidgets.Label(world, card, "Reward", reward, 172f, 30f, PanelWidgets.Gold, bold: true);
-        coins.Add(PanelWidgets.Label(world, card, "Coins", "0", 228f, 26f, PanelWidgets.Ink));
+        coins.Add(PanelWidgets.CoinTotal(world, card, 228f, 26f, PanelWidgets.Ink));
         Buttons(world, card, actions, wallet, buttons);
         return screen;
     }
@@ -134,7 +134,7 @@ public static class MatchPanels
         var screen = PanelWidgets.Screen(world, root, "LevelPause", PanelWidgets.Dim);
         var card = PanelWidgets.Box(world, screen.Transform, "Card", new Vector2(600f, 420f), PanelWidgets.Card).Transform;
         PanelWidgets.Label(world, card, "Title", "PAUSED", 36f, 56f, PanelWidgets.Ink, bold: true);
-        coins.Add(PanelWidgets.Label(world, card, "Coins", "0", 126f, 26f, PanelWidgets.Gold));
+        coins.Add(PanelWidgets.CoinTotal(world, card, 126f, 26f, PanelWidgets.Gold));
         PanelWidgets.Button(world, card, ResumeButton, "RESUME", new Vector2(0f, -140f), PanelWidgets.Go, () =>
         {
             wallet.ButtonClick();

@@ -51,6 +51,21 @@ internal static class PanelWidgets
             t.Place(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(width, size * 1.5f), new Vector2(0.5f, 0f));
         });
 
+    /// <summary>A coin total: the coin's picture, then the number (the label a wallet writes to).</summary>
+    public static Text CoinTotal(World world, Transform parent, float y, float size, Color color)
+    {
+        var icon = world.CreateObject("CoinIcon", parent).AddComponent<Image>(i =>
+        {
+            i.Picture = Menu.MenuPictures.Coin;
+            i.RaycastTarget = false;
+        });
+        icon.Place(new Vector2(0.5f, 0f), new Vector2(-34f, y + (size * 0.1f)), new Vector2(size * 1.3f, size * 1.3f), new Vector2(0.5f, 0f));
+        var label = Label(world, parent, "Coins", "0", y, size, color, bold: true, width: 220f);
+        label.Alignment = TextAlign.Left;
+        label.Place(new Vector2(0.5f, 0f), new Vector2(-14f, y), new Vector2(220f, size * 1.5f), new Vector2(0f, 0f));
+        return label;
+    }
+
     public static Button Button(World world, Transform parent, string name, string caption, Vector2 position,
         Color color, Action onClick)
     {
