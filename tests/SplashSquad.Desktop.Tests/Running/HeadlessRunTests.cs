@@ -154,6 +154,17 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void A_screenshot_path_that_is_no_regular_file_is_refused_before_any_window_opens()
+    {
+        using var dir = new TempFolder();
+
+        var (code, _, err) = Run("--frames", "3", "--at-frame", "2", "--data-dir", dir.Path, "--screenshot", dir.Path);
+
+        Assert.Equal(DesktopProgram.BadOptions, code);
+        Assert.Contains($"--screenshot {dir.Path} is a folder, not a file.", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_report_that_cannot_be_written_at_the_end_fails_the_run_with_one_line()
     {
         using var dir = new TempFolder();
