@@ -88,6 +88,12 @@ internal sealed class AutopilotSenses
             return true;
         }
 
+        // The weather cuts the player's sight as it does everyone's.
+        if (distance > BattleConditions.For(world).SightRange)
+        {
+            return false;
+        }
+
         if (!world.Physics.Raycast(eye, to / distance, out var hit, distance + 0.5f, ignore: self.Transform))
         {
             return true;

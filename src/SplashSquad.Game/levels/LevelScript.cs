@@ -36,6 +36,12 @@ public sealed class LevelScript : Component, ILevelDeathChecks
     public float AIHeath = 100f;
     public float PlayerAiDegreeOfError;
     public float EnemyAIDegreeOfError;
+
+    /// <summary>The enemies' whole skill (its wide error is <see cref="EnemyAIDegreeOfError"/>'s).</summary>
+    public AiSkill EnemySkill = AiSkill.TeamMate;
+
+    /// <summary>Metres anyone sees in this level's weather.</summary>
+    public float SightRange = float.PositiveInfinity;
     public CameraFog? Fog;
     public CameraRainDrops? RainDrops;
     public CameraRain? RunningRain;
@@ -52,7 +58,11 @@ public sealed class LevelScript : Component, ILevelDeathChecks
 
     public void SetGameManager(KZ_GameplayManager gm) => GM = gm;
 
-    public void WeatherSet() => WeatherEffects.Apply(LevelWether, Fog, RainDrops, RunningRain);
+    public void WeatherSet()
+    {
+        WeatherEffects.Apply(LevelWether, Fog, RainDrops, RunningRain);
+        BattleConditions.For(World).SightRange = SightRange;
+    }
 
     public void SpawnPlayers(List<GameObject> S)
     {
@@ -64,7 +74,7 @@ public sealed class LevelScript : Component, ILevelDeathChecks
             Health(copy)?.Initializer(DrawName(World, NameOfPlayers), this, 0);
             SetSide(copy, PlayerSide);
             AddRoute(copy, point);
-            SetAim(copy, PlayerAiDegreeOfError);
+            SetSkill(copy, AiSkill.TeamMate with { WideError = PlayerAiDegreeOfError });
             copy.Layer = TeamMateLayer;
             copy.Tag = TeamMateTag;
             SetHealth(copy, AIHeath);
@@ -107,7 +117,7 @@ public sealed class LevelScript : Component, ILevelDeathChecks
             AddRoute(copy, point);
             Dress(copy, EnemyMat);
             SetHealth(copy, AIHeath);
-            SetAim(copy, EnemyAIDegreeOfError);
+            SetSkill(copy, EnemySkill with { WideError = EnemyAIDegreeOfError });
             Stats?.SetEnemy(copy.Transform, Portrait(copy));
             copy.SetActive(true);
         }

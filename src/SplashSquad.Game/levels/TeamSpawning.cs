@@ -32,14 +32,8 @@ internal static class TeamSpawning
         }
     }
 
-    public static void SetAim(GameObject copy, float error)
-    {
-        var aim = copy.GetComponent<AiAiming>();
-        if (aim is not null)
-        {
-            aim.AccuracyError = error;
-        }
-    }
+    /// <summary>The chapter's skill for a computer character.</summary>
+    public static void SetSkill(GameObject copy, AiSkill skill) => skill.ApplyTo(copy);
 
     /// <summary>The spawn point's patrol route, as the character's own copy.</summary>
     public static void AddRoute(GameObject copy, GameObject point)

@@ -37,6 +37,9 @@ public sealed class TutorialLevel1 : Component, ILevelDeathChecks
     public Material? EnemyMat;
     public Transform? PlayerManual;
     public float AIHeath = 100f;
+
+    /// <summary>The lesson's opponent shoots gently.</summary>
+    public AiSkill EnemySkill = AiSkill.Gentle;
     public List<Transform> enemyList = [];
 
     public void SetGameManager(KZ_GameplayManager gm) => GM = gm;
@@ -93,6 +96,7 @@ public sealed class TutorialLevel1 : Component, ILevelDeathChecks
             AddRoute(copy, point);
             Dress(copy, EnemyMat);
             SetHealth(copy, AIHeath);
+            SetSkill(copy, EnemySkill);
             if (i == OpponentIndex)
             {
                 enemyList.Add(copy.Transform);

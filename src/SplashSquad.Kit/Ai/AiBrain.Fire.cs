@@ -89,7 +89,7 @@ public partial class AiBrain
             shotsSeen = gun.ShotsFired;
             if (burstShotsLeft <= 0)
             {
-                burstPauseUntil = now + (BurstPause * World.Random.Range(0.67f, 1.33f));
+                burstPauseUntil = now + ((aiming?.BurstPause ?? BurstPause) * World.Random.Range(0.67f, 1.33f));
             }
         }
 
@@ -120,7 +120,8 @@ public partial class AiBrain
 
     private void PickAimError()
     {
-        var max = MathF.Max(0f, aiming?.AccuracyError ?? 0f);
+        // Wide on a newly seen target, settling while it stays in sight.
+        var max = aiming?.ErrorAfter((float)(World.Clock.Time - sightSince)) ?? 0f;
         var r = max * MathF.Sqrt(World.Random.Value);
         var phi = World.Random.Value * MathF.PI * 2f;
         errorHeading = r * MathF.Cos(phi);

@@ -28,7 +28,7 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
 
     public int BurstLength = 4;
 
-    /// <summary>Seconds between bursts (varied by a third either way).</summary>
+    /// <summary>Seconds between bursts (varied by a third either way) when there is no <see cref="AiAiming"/>.</summary>
     public float BurstPause = 0.7f;
 
     /// <summary>Fire only when the body faces the aim within this many degrees.</summary>
@@ -110,6 +110,7 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
     private float thinkTimer;
     private double lastSeenTime = double.NegativeInfinity;
     private double reactionUntil;
+    private double sightSince;
     private double idleSince;
     private int waypointStep = 1;
 
@@ -374,6 +375,7 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
 
         if (best != Target || !CanSeeTarget)
         {
+            sightSince = now;
             reactionUntil = now + (aiming?.ReactionTime ?? 0.3f);
             burstShotsLeft = 0;
             burstPauseUntil = reactionUntil;

@@ -16,6 +16,9 @@ public sealed class BattleConditions
         {
             c = new BattleConditions();
             world.Services.Set(c);
+
+            // A level sets its weather's sight when it wakes; an ended scene's must not carry over.
+            world.Scenes.SceneUnloaded += () => c.SightRange = float.PositiveInfinity;
         }
 
         return c;

@@ -201,6 +201,7 @@ public sealed class ArenaMap
             var right = Spawns(rightMarks, 'a', "right", marks);
             CheckRoutes(marks);
             CheckReachable(grid, left, right, marks);
+            CheckSpawnsHidden(grid, left, right);
             return new ArenaMap(key, title, grid, cellSize, palette, left, right, marks);
         }
 
@@ -281,6 +282,39 @@ public sealed class ArenaMap
                     }
                 }
             }
+        }
+
+        // A belt of walls and crates between the sides: no spawn point may see one of the other side.
+        private void CheckSpawnsHidden(ArenaCell[,] grid, List<ArenaSpawn> left, List<ArenaSpawn> right)
+        {
+            foreach (var a in left)
+            {
+                foreach (var b in right)
+                {
+                    if (!LineBlocked(grid, a.Cell, b.Cell))
+                    {
+                        throw Fail(0, $"spawn points '{a.Mark}' and '{b.Mark}' see each other; put walls or crates between the sides");
+                    }
+                }
+            }
+        }
+
+        // Walks the line between two cell centres a quarter cell at a time, looking for a wall or crate.
+        private static bool LineBlocked(ArenaCell[,] grid, GridPoint a, GridPoint b)
+        {
+            var steps = (Math.Max(Math.Abs(b.Column - a.Column), Math.Abs(b.Row - a.Row)) * 4) + 1;
+            for (var i = 0; i <= steps; i++)
+            {
+                var t = i / (float)steps;
+                var c = (int)MathF.Round(a.Column + ((b.Column - a.Column) * t), MidpointRounding.AwayFromZero);
+                var r = (int)MathF.Round(a.Row + ((b.Row - a.Row) * t), MidpointRounding.AwayFromZero);
+                if (grid[c, r] is ArenaCell.Wall or ArenaCell.Crate)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         // Every spawn point and waypoint must be reachable from every other over open floor.

@@ -3,10 +3,20 @@ using SplashSquad.Game.levels;
 
 namespace SplashSquad.Scenes.Arenas;
 
-/// <summary>The sky, sun and distance fog that dress a level for its weather.</summary>
+/// <summary>The sky, sun and distance fog that dress a level for its weather, and how far anyone sees in it.</summary>
 public sealed record WeatherLook(Color SkyTop, Color SkyHorizon, Color Ambient, Color Sun, float SunIntensity,
     float SunPitch, Color FogColor, float FogStart, float FogEnd)
 {
+    /// <summary>Metres at which anyone, computer or human, makes out an opponent: fog and heavy rain see least.</summary>
+    public static float SightRangeIn(LevelScript.Weather weather) => weather switch
+    {
+        LevelScript.Weather.Evening => 55f,
+        LevelScript.Weather.Rain => 45f,
+        LevelScript.Weather.HeavyRain => 32f,
+        LevelScript.Weather.Fog => 24f,
+        _ => 70f,
+    };
+
     public static WeatherLook For(LevelScript.Weather weather) => weather switch
     {
         LevelScript.Weather.Evening => new(new(0.32f, 0.3f, 0.55f), new(0.98f, 0.62f, 0.38f), new(0.42f, 0.36f, 0.38f),

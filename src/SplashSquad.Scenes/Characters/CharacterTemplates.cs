@@ -94,6 +94,9 @@ public sealed class CharacterTemplates
         });
         root.AddComponent<ThirdPersonController>();
         root.AddComponent<KZ_CharacterHealth>(h => h.Health = h.MaxHealth = c.Health);
+
+        // Out of combat the human player's paint dries off slowly, so stepping back pays.
+        root.AddComponent<HealthRegeneration>();
         AddEffects(root, effects);
         root.AddComponent<Actor>(a => a.Side = PlayerSide);
         var inventory = root.AddComponent<Inventory>();

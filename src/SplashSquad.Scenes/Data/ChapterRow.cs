@@ -1,4 +1,5 @@
 using SplashSquad.Game.levels;
+using SplashSquad.Kit;
 
 namespace SplashSquad.Scenes.Data;
 
@@ -11,5 +12,12 @@ public sealed record ChapterRow(
     float AIHeath,
     float PlayerAiDegreeOfError,
     float EnemyAIDegreeOfError,
+    float EnemySettledError,
+    float EnemyReaction,
+    float EnemyBurstPause,
     string Arena,
-    string Objective);
+    string Objective)
+{
+    /// <summary>The enemies' skill: aim error wide on a new target and settled, reaction, burst pause.</summary>
+    public AiSkill EnemySkill => new(EnemyAIDegreeOfError, EnemySettledError, EnemyReaction, EnemyBurstPause);
+}

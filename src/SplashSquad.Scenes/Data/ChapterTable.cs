@@ -12,7 +12,12 @@ public sealed class ChapterTable
     public const string FileName = "chapters.csv";
 
     private const string Header =
-        "chapter,weather,PlayerCount,EnemyCount,AIHeath,PlayerAiDegreeOfError,EnemyAIDegreeOfError,arena,objective";
+        "chapter,weather,PlayerCount,EnemyCount,AIHeath,PlayerAiDegreeOfError,EnemyAIDegreeOfError,EnemySettledError,EnemyReaction,EnemyBurstPause,arena,objective";
+
+    private const int Columns = 12;
+
+    /// <summary>Longest reaction or burst pause a row may give, seconds.</summary>
+    private const float MaxSeconds = 5f;
 
     private const float MaxAimError = 45f;
 
@@ -83,10 +88,10 @@ public sealed class ChapterTable
     private static ChapterRow ParseRow(string line, string file, int number, int expected)
     {
         // The objective is the last column and may itself hold commas.
-        var cells = line.Split(',', 9);
-        if (cells.Length != 9)
+        var cells = line.Split(',', Columns);
+        if (cells.Length != Columns)
         {
-            throw new DataFileException(file, number, $"expected 9 columns, found {cells.Length}");
+            throw new DataFileException(file, number, $"expected {Columns} columns, found {cells.Length}");
         }
 
         var chapter = DataCells.Int(cells[0], "chapter", file, number);
@@ -101,8 +106,11 @@ public sealed class ChapterTable
         var health = DataCells.Real(cells[4], "AIHeath", file, number);
         var mateError = DataCells.Real(cells[5], "PlayerAiDegreeOfError", file, number);
         var enemyError = DataCells.Real(cells[6], "EnemyAIDegreeOfError", file, number);
-        var arena = cells[7].Trim();
-        var objective = cells[8].Trim();
+        var settled = DataCells.Real(cells[7], "EnemySettledError", file, number);
+        var reaction = DataCells.Real(cells[8], "EnemyReaction", file, number);
+        var pause = DataCells.Real(cells[9], "EnemyBurstPause", file, number);
+        var arena = cells[10].Trim();
+        var objective = cells[11].Trim();
 
         if (players < 1)
         {
@@ -126,6 +134,15 @@ public sealed class ChapterTable
 
         CheckError(mateError, "PlayerAiDegreeOfError", file, number);
         CheckError(enemyError, "EnemyAIDegreeOfError", file, number);
+        CheckError(settled, "EnemySettledError", file, number);
+        if (settled > enemyError)
+        {
+            throw new DataFileException(file, number,
+                $"EnemySettledError ({DataCells.Show(settled)}) must not be above EnemyAIDegreeOfError ({DataCells.Show(enemyError)}): aim settles, it does not widen");
+        }
+
+        CheckSeconds(reaction, "EnemyReaction", file, number);
+        CheckSeconds(pause, "EnemyBurstPause", file, number);
         if (arena.Length == 0)
         {
             throw new DataFileException(file, number, "the arena column is empty");
@@ -136,12 +153,21 @@ public sealed class ChapterTable
             throw new DataFileException(file, number, "the objective column is empty");
         }
 
-        return new ChapterRow(chapter, weather, players, enemies, health, mateError, enemyError, arena, objective);
+        return new ChapterRow(chapter, weather, players, enemies, health, mateError, enemyError, settled, reaction, pause, arena, objective);
     }
 
-    // From chapter 1 on, no chapter may be easier than the one before it.
+    // From chapter 1 on, no chapter may be easier than the one before it; team mates keep one skill throughout.
     private static void CheckDifficulty(List<ChapterRow> rows, string file)
     {
+        for (var i = 1; i < rows.Count; i++)
+        {
+            if (rows[i].PlayerAiDegreeOfError != rows[0].PlayerAiDegreeOfError)
+            {
+                throw new DataFileException(file, 0,
+                    $"chapter {rows[i].Chapter} gives the team mates another PlayerAiDegreeOfError than the tutorial; team mates keep one skill in every chapter");
+            }
+        }
+
         for (var i = 2; i < rows.Count; i++)
         {
             var a = rows[i - 1];
@@ -159,10 +185,19 @@ public sealed class ChapterTable
             {
                 easier = "enemies with less health";
             }
-            else if (b.EnemyAIDegreeOfError > a.EnemyAIDegreeOfError)
+            else if (b.EnemyAIDegreeOfError > a.EnemyAIDegreeOfError || b.EnemySettledError > a.EnemySettledError)
             {
                 easier = "enemies that aim worse";
             }
+            else if (b.EnemyReaction > a.EnemyReaction)
+            {
+                easier = "enemies that react slower";
+            }
+            else if (b.EnemyBurstPause > a.EnemyBurstPause)
+            {
+                easier = "enemies that pause longer between bursts";
+            }
+
 
             if (easier is not null)
             {
@@ -180,6 +215,14 @@ public sealed class ChapterTable
             {
                 throw new DataFileException(file, 0, "the last chapter is no harder than chapter 1");
             }
+        }
+    }
+
+    private static void CheckSeconds(float value, string column, string file, int number)
+    {
+        if (value < 0f || value > MaxSeconds)
+        {
+            throw new DataFileException(file, number, $"{column} must be from 0 to {DataCells.Show(MaxSeconds)} seconds, found {DataCells.Show(value)}");
         }
     }
 

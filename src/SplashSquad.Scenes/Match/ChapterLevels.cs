@@ -75,6 +75,8 @@ public static class ChapterLevels
         d.AIHeath = row.AIHeath;
         d.PlayerAiDegreeOfError = row.PlayerAiDegreeOfError;
         d.EnemyAIDegreeOfError = row.EnemyAIDegreeOfError;
+        d.EnemySkill = row.EnemySkill;
+        d.SightRange = WeatherLook.SightRangeIn(row.Weather);
         d.Fog = rig.Fog;
         d.RainDrops = rig.RainDrops;
         d.RunningRain = rig.Rain;
@@ -94,6 +96,7 @@ public static class ChapterLevels
         t.PlayerMat = cast.PlayerMat;
         t.EnemyMat = cast.EnemyMat;
         t.AIHeath = row.AIHeath;
+        t.EnemySkill = row.EnemySkill;
     }
 }
 

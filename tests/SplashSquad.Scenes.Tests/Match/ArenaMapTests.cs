@@ -21,9 +21,9 @@ public sealed class ArenaMapTests
         cell: 2
         map:
         #########
-        #1..A..a#
-        #.=====.#
-        #2.%B..b#
+        #1..A.#a#
+        #.===...#
+        #2.%B.#b#
         #########
         routes:
         left: A B
@@ -52,19 +52,20 @@ public sealed class ArenaMapTests
     [InlineData("wall: 102030", "wall: blue", "colour \"wall\" must be six hex digits")]
     [InlineData("cell: 2", "cell: 0", "cell size \"0\" must be a number from 0.5 to 10")]
     [InlineData("cell: 2", "cell: 2\nsky: 000000", "unknown setting \"sky\"")]
-    [InlineData("#2.%B..b#", "#2.%B..b##", "line 12: every map row must be 9 cells wide")]
-    [InlineData("#2.%B..b#", "#2.%B..b.", "line 12: the border must be wall")]
-    [InlineData("#2.%B..b#", "#2.%B..?#", "line 12: '?' at column 8 is not in the legend")]
-    [InlineData("#2.%B..b#", "#2.%A..b#", "line 12: the mark 'A' appears more than once")]
-    [InlineData("#2.%B..b#", "#3.%B..b#", "the left spawn points must run from '1' without gaps; '2' is missing")]
-    [InlineData("..a#\n#.=====.#\n#2.%B..b#", "...#\n#.=====.#\n#2.%B...#", "the right side has no spawn points")]
-    [InlineData("..a#", "...#", "the right spawn points must run from 'a' without gaps; 'a' is missing")]
+    [InlineData("#2.%B.#b#", "#2.%B.#b##", "line 12: every map row must be 9 cells wide")]
+    [InlineData("#2.%B.#b#", "#2.%B.#b.", "line 12: the border must be wall")]
+    [InlineData("#2.%B.#b#", "#2.%B.#?#", "line 12: '?' at column 8 is not in the legend")]
+    [InlineData("#2.%B.#b#", "#2.%A.#b#", "line 12: the mark 'A' appears more than once")]
+    [InlineData("#2.%B.#b#", "#3.%B.#b#", "the left spawn points must run from '1' without gaps; '2' is missing")]
+    [InlineData("#a#\n#.===...#\n#2.%B.#b#", "#.#\n#.===...#\n#2.%B.#.#", "the right side has no spawn points")]
+    [InlineData("#a#", "#.#", "the right spawn points must run from 'a' without gaps; 'a' is missing")]
     [InlineData("left: A B", "1: A B", "spawn point '2' has no route")]
     [InlineData("left: A B", "left: A C", "route mark \"C\" is not a waypoint mark of the map")]
     [InlineData("b: B", "b: B\nb: A", "the route of \"b\" is given twice")]
     [InlineData("b: B", "top: B", "\"top\" is not a side or a spawn point")]
-    [InlineData("#.=====.#\n#2.%B..b#", "#======.#\n#2%.B..b#", "spawn point '2' cannot be reached from spawn point '1'")]
-    [InlineData("#.=====.#", "#.=======", "the border must be wall")]
+    [InlineData("#.===...#\n#2.%B.#b#", "#====...#\n#2%.B.#b#", "spawn point '2' cannot be reached from spawn point '1'")]
+    [InlineData("#.===...#", "#.=======", "the border must be wall")]
+    [InlineData("#1..A.#a#", "#1..A..a#", "spawn points '1' and 'a' see each other")]
     public void BrokenMapsAreRefusedWithAClearMessage(string find, string replace, string message)
     {
         var text = Small.Replace(find, replace, StringComparison.Ordinal);
@@ -84,8 +85,9 @@ public sealed class ArenaMapTests
 
         var arena = ArenaBuilder.Build(world, map, level.Transform);
 
-        // Border: the top row, the two side columns and the rest of the bottom row; then the cover run and the crate.
-        Assert.Equal(6, arena.Blocks.Count);
+        // Border: the top row and the two side columns; the wall between the sides (its lower cell runs on
+        // into the bottom row, which it splits in two); then the cover run and the crate.
+        Assert.Equal(9, arena.Blocks.Count);
         Assert.All(arena.Blocks.Append(arena.Floor), b =>
         {
             Assert.True(b.GetComponent<BoxCollider>()!.IsStatic);
@@ -93,8 +95,8 @@ public sealed class ArenaMapTests
             Assert.Equal(0f, material.Emission);
         });
         var cover = arena.Blocks.Single(b => b.Name == "LowCover");
-        Assert.Equal(new Vector3(10f, ArenaBuilder.LowCoverHeight, 2f), cover.Transform.LocalScale);
-        Assert.Equal(new Vector3(0f, ArenaBuilder.LowCoverHeight / 2f, 0f), cover.Transform.Position);
+        Assert.Equal(new Vector3(6f, ArenaBuilder.LowCoverHeight, 2f), cover.Transform.LocalScale);
+        Assert.Equal(new Vector3(-2f, ArenaBuilder.LowCoverHeight / 2f, 0f), cover.Transform.Position);
 
         Assert.Equal(2, arena.LeftSpawns.Count);
         var spawn = arena.LeftSpawns[1];

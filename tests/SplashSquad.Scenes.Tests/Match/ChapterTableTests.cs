@@ -7,7 +7,7 @@ namespace SplashSquad.Scenes.Tests.Match;
 public sealed class ChapterTableTests
 {
     private const string Header =
-        "chapter,weather,PlayerCount,EnemyCount,AIHeath,PlayerAiDegreeOfError,EnemyAIDegreeOfError,arena,objective";
+        "chapter,weather,PlayerCount,EnemyCount,AIHeath,PlayerAiDegreeOfError,EnemyAIDegreeOfError,EnemySettledError,EnemyReaction,EnemyBurstPause,arena,objective";
 
     [Fact]
     public void TheShippedTableGetsHarderWithTheChapter()
@@ -32,24 +32,31 @@ public sealed class ChapterTableTests
 
     [Theory]
     [InlineData("missing header", "", "the first row must be the header")]
-    [InlineData("row 4", "4,Day,2", "line 8: expected 9 columns")]
-    [InlineData("row 4", "5,Day,2,2,60,8,15,yard,x", "line 8: chapters must run in order from 0: expected 4, found 5")]
-    [InlineData("row 4", "4,Sunny,2,2,60,8,15,yard,x", "line 8: weather \"Sunny\" is not one of Day, Evening, Rain, HeavyRain, Fog")]
-    [InlineData("row 4", "4,2,2,2,60,8,15,yard,x", "weather \"2\" is not one of")]
-    [InlineData("row 4", "4,Day,0,2,60,8,15,yard,x", "line 8: PlayerCount must be at least 1")]
-    [InlineData("row 4", "4,Day,2,0,60,8,15,yard,x", "line 8: EnemyCount must be at least 1")]
-    [InlineData("row 4", "4,Day,2,two,60,8,15,yard,x", "line 8: EnemyCount \"two\" is not a whole number")]
-    [InlineData("row 4", "4,Day,2,2,0,8,15,yard,x", "line 8: AIHeath must be above 0")]
-    [InlineData("row 4", "4,Day,2,2,60,-1,15,yard,x", "line 8: PlayerAiDegreeOfError must be from 0 to 45 degrees")]
-    [InlineData("row 4", "4,Day,2,2,60,8,15,,x", "line 8: the arena column is empty")]
-    [InlineData("row 4", "4,Day,2,2,60,8,15,yard,", "line 8: the objective column is empty")]
-    [InlineData("row 0", "0,Day,2,4,60,8,15,yard,x", "line 4: the tutorial needs EnemyCount 2 or 3")]
+    [InlineData("row 4", "4,Day,2", "line 8: expected 12 columns")]
+    [InlineData("row 4", "5,Day,2,2,60,8,15,8,0.5,1,yard,x", "line 8: chapters must run in order from 0: expected 4, found 5")]
+    [InlineData("row 4", "4,Sunny,2,2,60,8,15,8,0.5,1,yard,x", "line 8: weather \"Sunny\" is not one of Day, Evening, Rain, HeavyRain, Fog")]
+    [InlineData("row 4", "4,2,2,2,60,8,15,8,0.5,1,yard,x", "weather \"2\" is not one of")]
+    [InlineData("row 4", "4,Day,0,2,60,8,15,8,0.5,1,yard,x", "line 8: PlayerCount must be at least 1")]
+    [InlineData("row 4", "4,Day,2,0,60,8,15,8,0.5,1,yard,x", "line 8: EnemyCount must be at least 1")]
+    [InlineData("row 4", "4,Day,2,two,60,8,15,8,0.5,1,yard,x", "line 8: EnemyCount \"two\" is not a whole number")]
+    [InlineData("row 4", "4,Day,2,2,0,8,15,8,0.5,1,yard,x", "line 8: AIHeath must be above 0")]
+    [InlineData("row 4", "4,Day,2,2,60,-1,15,8,0.5,1,yard,x", "line 8: PlayerAiDegreeOfError must be from 0 to 45 degrees")]
+    [InlineData("row 4", "4,Day,2,2,60,8,15,8,0.5,1,,x", "line 8: the arena column is empty")]
+    [InlineData("row 4", "4,Day,2,2,60,8,15,8,0.5,1,yard,", "line 8: the objective column is empty")]
+    [InlineData("row 0", "0,Day,2,4,60,8,15,8,0.5,1,yard,x", "line 4: the tutorial needs EnemyCount 2 or 3")]
     [InlineData("drop last", "", "expected chapters 0 to 25 (26 rows), found 25")]
-    [InlineData("row 25", "25,Day,2,2,60,8,15,yard,x", "the last chapter is no harder than chapter 1")]
-    [InlineData("row 9", "9,Day,2,1,60,8,15,yard,x", "chapter 9 is easier than chapter 8 (fewer enemies)")]
-    [InlineData("row 9", "9,Day,3,2,60,8,15,yard,x", "chapter 9 is easier than chapter 8 (more team mates against the enemies)")]
-    [InlineData("row 9", "9,Day,2,2,50,8,15,yard,x", "chapter 9 is easier than chapter 8 (enemies with less health)")]
-    [InlineData("row 9", "9,Day,2,2,60,8,16,yard,x", "chapter 9 is easier than chapter 8 (enemies that aim worse)")]
+    [InlineData("row 25", "25,Day,2,2,60,8,15,8,0.5,1,yard,x", "the last chapter is no harder than chapter 1")]
+    [InlineData("row 9", "9,Day,2,1,60,8,15,8,0.5,1,yard,x", "chapter 9 is easier than chapter 8 (fewer enemies)")]
+    [InlineData("row 9", "9,Day,3,2,60,8,15,8,0.5,1,yard,x", "chapter 9 is easier than chapter 8 (more team mates against the enemies)")]
+    [InlineData("row 9", "9,Day,2,2,50,8,15,8,0.5,1,yard,x", "chapter 9 is easier than chapter 8 (enemies with less health)")]
+    [InlineData("row 9", "9,Day,2,2,60,8,16,8,0.5,1,yard,x", "chapter 9 is easier than chapter 8 (enemies that aim worse)")]
+    [InlineData("row 9", "9,Day,2,2,60,8,15,9,0.5,1,yard,x", "chapter 9 is easier than chapter 8 (enemies that aim worse)")]
+    [InlineData("row 9", "9,Day,2,2,60,8,15,8,0.6,1,yard,x", "chapter 9 is easier than chapter 8 (enemies that react slower)")]
+    [InlineData("row 9", "9,Day,2,2,60,8,15,8,0.5,1.2,yard,x", "chapter 9 is easier than chapter 8 (enemies that pause longer between bursts)")]
+    [InlineData("row 9", "9,Day,2,2,60,7,15,8,0.5,1,yard,x", "chapter 9 gives the team mates another PlayerAiDegreeOfError")]
+    [InlineData("row 4", "4,Day,2,2,60,8,15,16,0.5,1,yard,x", "line 8: EnemySettledError (16) must not be above EnemyAIDegreeOfError (15)")]
+    [InlineData("row 4", "4,Day,2,2,60,8,15,8,-0.1,1,yard,x", "line 8: EnemyReaction must be from 0 to 5 seconds")]
+    [InlineData("row 4", "4,Day,2,2,60,8,15,8,0.5,9,yard,x", "line 8: EnemyBurstPause must be from 0 to 5 seconds")]
     public void BrokenTablesAreRefusedWithTheirLine(string change, string row, string message)
     {
         var text = change switch
@@ -74,7 +81,7 @@ public sealed class ChapterTableTests
     public void RowsMustFitTheirArena(string arena, string message)
     {
         var table = ChapterTable.Parse(Table(r => r.StartsWith("25,", StringComparison.Ordinal)
-            ? $"25,Day,2,7,60,8,15,{arena},x"
+            ? $"25,Day,2,7,60,8,15,8,0.5,1,{arena},x"
             : r), "t.csv");
 
         var error = Assert.Throws<DataFileException>(() => table.CheckArenas(MatchContent.Load().Arenas, "t.csv"));
@@ -90,9 +97,9 @@ public sealed class ChapterTableTests
         {
             lines.Add(edit(c switch
             {
-                0 => "0,Day,2,3,60,8,15,yard,obj 0",
-                25 => "25,Day,2,3,70,8,14,yard,obj 25",
-                _ => $"{c},Day,2,2,60,8,15,yard,obj {c}",
+                0 => "0,Day,2,3,60,8,15,8,0.5,1,yard,obj 0",
+                25 => "25,Day,2,3,70,8,14,8,0.5,1,yard,obj 25",
+                _ => $"{c},Day,2,2,60,8,15,8,0.5,1,yard,obj {c}",
             }));
         }
 

@@ -1,0 +1,35 @@
+using SplashSquad.Engine.Core;
+
+namespace SplashSquad.Kit;
+
+/// <summary>
+/// Health that comes back slowly out of combat: once the character has gone <see cref="Delay"/>
+/// seconds without a hit, it heals <see cref="PerSecond"/> points a second up to its maximum, so
+/// stepping back from a losing fight pays.
+/// </summary>
+public sealed class HealthRegeneration : Component, IHitListener
+{
+    public float Delay = 6f;
+
+    public float PerSecond = 4f;
+
+    private CharacterHealth? health;
+    private double lastHit = double.NegativeInfinity;
+
+    public void OnTakenHit(HitRecord hit) => lastHit = World.Clock.Time;
+
+    protected override void Awake() => health = GetComponent<CharacterHealth>();
+
+    protected override void Update()
+    {
+        health ??= GetComponent<CharacterHealth>();
+        var dt = World.Clock.DeltaTime;
+        if (health is null || dt <= 0f || health.IsDead || health.Health <= 0f || health.Health >= health.MaxHealth ||
+            World.Clock.Time - lastHit < Delay)
+        {
+            return;
+        }
+
+        health.Health = MathF.Min(health.MaxHealth, health.Health + (PerSecond * dt));
+    }
+}
