@@ -5,6 +5,9 @@ namespace SplashSquad.Kit;
 /// <summary>What the weather does to every fighter of a world alike: how far anyone can see.</summary>
 public sealed class BattleConditions
 {
+    // A level sets its weather's sight when it wakes; an ended scene's must not carry over.
+    private BattleConditions(World world) => world.Scenes.SceneUnloaded += ClearSky;
+
     /// <summary>Metres anyone can make out an opponent at; fog and heavy rain cut it.</summary>
     public float SightRange { get; set; } = float.PositiveInfinity;
 
@@ -14,13 +17,12 @@ public sealed class BattleConditions
         var c = world.Services.Get<BattleConditions>();
         if (c is null)
         {
-            c = new BattleConditions();
+            c = new BattleConditions(world);
             world.Services.Set(c);
-
-            // A level sets its weather's sight when it wakes; an ended scene's must not carry over.
-            world.Scenes.SceneUnloaded += () => c.SightRange = float.PositiveInfinity;
         }
 
         return c;
     }
+
+    private void ClearSky() => SightRange = float.PositiveInfinity;
 }
