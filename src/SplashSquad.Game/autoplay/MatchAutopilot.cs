@@ -126,6 +126,7 @@ public sealed class MatchAutopilot : Component
         LetGo();
         senses.Forget();
         menu.Forget();
+        presser.Forget();
         reactingTo = null;
         player = null;
     }

@@ -28,6 +28,9 @@ internal sealed class ScreenPresser
 
     public string LastPressed { get; private set; } = "";
 
+    /// <summary>Drops the button it was about to press (its scene has ended).</summary>
+    public void Forget() => candidate = null;
+
     /// <summary>One frame: finish a press under way, or start one on the best button in view.</summary>
     public bool Tick(World world, IReadOnlyList<string> wanted)
     {

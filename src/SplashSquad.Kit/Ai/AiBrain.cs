@@ -297,12 +297,12 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
         {
             // ducked behind cover between bursts
         }
-        else if (Target is not null && Target.IsInFight && now - lastSeenTime < ChaseTime)
+        else if (Target is not null && Target.IsInFight && now - lastSeenTime < ChaseTime && !Arrived(LastSeenPosition))
         {
             State = AiState.Chase;
             huntPoint = LastSeenPosition;
         }
-        else if (actor is not null && SquadIntel.For(World).TryGetLastKnown(actor.Side, now, HuntMemory, out var known))
+        else if (actor is not null && SquadIntel.For(World).TryGetLastKnown(actor.Side, now, HuntMemory, out var known) && !Searched(known))
         {
             State = AiState.Chase;
             huntPoint = FlankOr(known);
@@ -386,6 +386,21 @@ public partial class AiBrain : Component, IHitListener, IDeathListener
         LastSeenPosition = best.Transform.Position;
         lastSeenTime = now;
         SquadIntel.For(World).Report(actor!.Side, LastSeenPosition, now);
+    }
+
+    // Standing where the opponent was last seen, with no one in sight: the trail has gone cold.
+    private bool Arrived(Vector3 point) => FlatDistance(Transform.Position, point) < 2f;
+
+    // The squad's sighting has been looked at (by this character, now, with no one in sight): forget it.
+    private bool Searched(Vector3 known)
+    {
+        if (!Arrived(known))
+        {
+            return false;
+        }
+
+        SquadIntel.For(World).Clear(actor!.Side);
+        return true;
     }
 
     private int ShootersOn(Actor opponent)

@@ -45,6 +45,15 @@ public sealed class SquadIntel
         knownAt[side] = now;
     }
 
+    /// <summary>Side <paramref name="side"/> has looked where its sighting was and found no one there.</summary>
+    public void Clear(int side)
+    {
+        if ((uint)side < Sides)
+        {
+            knownAt[side] = double.NegativeInfinity;
+        }
+    }
+
     /// <summary>The freshest opponent position side <paramref name="side"/> knows, no older than <paramref name="maxAge"/> seconds.</summary>
     public bool TryGetLastKnown(int side, double now, double maxAge, out Vector3 position)
     {

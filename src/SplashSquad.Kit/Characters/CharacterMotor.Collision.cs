@@ -92,10 +92,13 @@ public partial class CharacterMotor
             overlaps.Clear();
             physics!.Overlap(center, (h * 0.5f) + 0.05f, overlaps, CollisionMask);
             var pushed = false;
-            for (var i = 0; i < overlaps.Count; i++)
+
+            // Other characters first, walls last: a push from a body never ends inside a wall.
+            for (var k = 0; k < overlaps.Count * 2; k++)
             {
+                var i = k % overlaps.Count;
                 var c = overlaps[i];
-                if (c.IsTrigger || c == Capsule || c.Transform.IsChildOf(Transform))
+                if (c.IsTrigger || c == Capsule || c.Transform.IsChildOf(Transform) || c.IsStatic != (k >= overlaps.Count))
                 {
                     continue;
                 }
