@@ -13,6 +13,9 @@ const int Seed = 3;
 const int WarmUp = 120;
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 
+// A folder to save one picture of each case into, after its warm-up, to look at what was measured.
+var pictures = args.Length > 1 ? args[1] : null;
+
 using var window = GameWindow.Open(out var error, vsync: false);
 if (window is null)
 {
@@ -43,6 +46,11 @@ foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
     {
         frame.Run();
         loop.Frame(match.World, window.Width, window.Height, hud: true);
+    }
+
+    if (pictures is not null)
+    {
+        frame.Run(Path.Combine(pictures, $"{label.Replace(' ', '-')}.png"));
     }
 
     GC.Collect();

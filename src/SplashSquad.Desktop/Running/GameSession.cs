@@ -24,11 +24,14 @@ public sealed class GameSession : IDisposable
         this.logFile = logFile;
         Monitor = monitor;
         StartScene = startScene;
+        LoadTimes = new SceneLoadTimes(world);
     }
 
     public World World { get; }
 
     public RunMonitor Monitor { get; }
+
+    public SceneLoadTimes LoadTimes { get; }
 
     public int StartScene { get; }
 
@@ -94,6 +97,7 @@ public sealed class GameSession : IDisposable
             RealSeconds = realSeconds,
             Scenes = [.. Monitor.Scenes],
             Matches = [.. Monitor.Matches],
+            SceneLoadSeconds = new Dictionary<int, double>(LoadTimes.Longest),
             Store = store.Snapshot(),
             SettingsFile = store.State,
             InfoLines = log.Count(LogLevel.Info),

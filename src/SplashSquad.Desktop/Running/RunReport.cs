@@ -39,6 +39,13 @@ public static class RunReport
         }
 
         w.WriteEndArray();
+        w.WriteStartObject("scene_load_seconds");
+        foreach (var (scene, seconds) in summary.SceneLoadSeconds)
+        {
+            w.WriteNumber(scene.ToString(System.Globalization.CultureInfo.InvariantCulture), Math.Round(seconds, 4));
+        }
+
+        w.WriteEndObject();
         w.WriteStartArray("matches");
         foreach (var m in summary.Matches)
         {

@@ -17,6 +17,9 @@ public sealed record RunSummary
 
     public IReadOnlyList<int> Scenes { get; init; } = [];
 
+    /// <summary>The longest build of each scene visited, in seconds, by scene number.</summary>
+    public IReadOnlyDictionary<int, double> SceneLoadSeconds { get; init; } = new Dictionary<int, double>();
+
     public IReadOnlyList<MatchRecord> Matches { get; init; } = [];
 
     public IReadOnlyList<KeyValuePair<string, object>> Store { get; init; } = [];
@@ -40,7 +43,7 @@ public sealed record RunSummary
 
     public long AllocatingFrames { get; init; }
 
-    /// <summary>Per-frame medians of the renderer's counts; null when no window drew.</summary>
+    /// <summary>Per-frame medians of the GL draw calls and the triangles; null when no window drew.</summary>
     public int? DrawCalls { get; init; }
 
     public int? Triangles { get; init; }

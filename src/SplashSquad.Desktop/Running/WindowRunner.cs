@@ -1,5 +1,6 @@
 using SplashSquad.Desktop.Audio;
 using SplashSquad.Desktop.CommandLine;
+using SplashSquad.Desktop.Rendering;
 using SplashSquad.Desktop.Window;
 using SplashSquad.Engine.Hosting;
 using SplashSquad.Services.Processes;
@@ -25,6 +26,9 @@ public static class WindowRunner
             return null;
         }
 
+        // The report's draw calls are the GL's own, 2D batch flushes included.
+        GlDrawCounter.Install();
+
         var world = session.World;
         using var audio = RaylibAudioOutput.Open(world.Log);
         world.Audio.Output = audio;
@@ -45,8 +49,9 @@ public static class WindowRunner
                     stats.SkipAllocation();
                 }
 
+                GlDrawCounter.Reset();
                 frame.Run(n == shotFrame ? options.Screenshot : null);
-                stats.AddDrawing(frame.Counters.DrawCalls, frame.Counters.Triangles);
+                stats.AddDrawing(GlDrawCounter.Installed ? GlDrawCounter.Calls : frame.Counters.DrawCalls, frame.Counters.Triangles);
             },
             () => (options.Frames is int n && loop.Frames >= n) || window.ShouldClose || session.Monitor.MatchLimitReached,
             pacer.Wait);

@@ -31,6 +31,8 @@ public class HeadlessRunTests
         Assert.Equal(1.5, root.GetProperty("game_seconds").GetDouble(), 3);
         Assert.True(root.GetProperty("real_seconds").GetDouble() > 0);
         Assert.Equal([ShowcaseScene.SceneNumber], root.GetProperty("scenes").EnumerateArray().Select(e => e.GetInt32()));
+        var load = root.GetProperty("scene_load_seconds").GetProperty($"{ShowcaseScene.SceneNumber}").GetDouble();
+        Assert.InRange(load, 1e-6, 60.0);
         Assert.Empty(root.GetProperty("matches").EnumerateArray());
         var store = root.GetProperty("store");
         Assert.Equal(250, store.GetProperty("coins").GetInt32());

@@ -33,10 +33,14 @@ public class RunReportTests
         var root = Parse(new RunSummary
         {
             FirstFrameSeconds = 0.61234,
+            SceneLoadSeconds = new Dictionary<int, double> { [1] = 0.123456, [2] = 0.3 },
             Matches = [new MatchRecord(0, 2, 0, "complete", 1, 0, 30, "Puddle", "Squirt Pistol"), new MatchRecord(0, 3, 0, "fail", 0, 1, 20)],
         });
 
         Assert.Equal(0.6123, root.GetProperty("first_frame_seconds").GetDouble());
+        var loads = root.GetProperty("scene_load_seconds");
+        Assert.Equal(0.1235, loads.GetProperty("1").GetDouble());
+        Assert.Equal(0.3, loads.GetProperty("2").GetDouble());
         var matches = root.GetProperty("matches").EnumerateArray().ToArray();
         Assert.Equal("Puddle", matches[0].GetProperty("character").GetString());
         Assert.Equal("Squirt Pistol", matches[0].GetProperty("gun").GetString());
