@@ -29,6 +29,9 @@ public sealed record CommandLineOptions
 
     public string? Report { get; init; }
 
-    /// <summary>Information lines on standard error too, not only warnings and errors.</summary>
+    /// <summary>Information and the game's diagnostic lines on standard error too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>The window's size at start; the default size when null.</summary>
+    public WindowSize? Window { get; init; }
 }

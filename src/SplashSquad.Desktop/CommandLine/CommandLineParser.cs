@@ -22,6 +22,7 @@ public static class CommandLineParser
     private static readonly Option<string> Screenshot = OutputFileOption("--screenshot", "FILE", "save the picture of the frame given by --at-frame as FILE (PNG)");
     private static readonly Option<int> AtFrame = WholeNumber("--at-frame", 1, "the frame (from 1) that --screenshot keeps");
     private static readonly Option<string> Report = OutputFileOption("--report", "FILE", "write a JSON summary of the run to FILE at exit");
+    private static readonly Option<WindowSize> Window = WindowOption();
     private static readonly Option<bool> Verbose = Flag("--verbose", "also print the game's diagnostic and information lines (all are in the log file)");
 
     private static readonly RootCommand Command = Build();
@@ -55,6 +56,7 @@ public static class CommandLineParser
             AtFrame = Given(result, AtFrame),
             Report = result.GetValue(Report),
             Verbose = result.GetValue(Verbose),
+            Window = result.GetResult(Window) is null ? null : result.GetValue(Window),
         });
     }
 
@@ -62,7 +64,7 @@ public static class CommandLineParser
     {
         var root = new RootCommand("Splash Squad, a third-person team shooter.")
         {
-            Headless, Frames, DataDir, Seed, Scene, Matches, Set, Autoplay, Screenshot, AtFrame, Report, Verbose,
+            Headless, Frames, DataDir, Seed, Scene, Matches, Set, Autoplay, Screenshot, AtFrame, Report, Window, Verbose,
         };
 
         // A game has no version to print; help gets the window keys and the exit codes after the options.
@@ -148,6 +150,23 @@ public static class CommandLineParser
         });
         return option;
     }
+
+    private static Option<WindowSize> WindowOption() => new("--window")
+    {
+        Description = "open the window at this size in pixels, for example 1920x1080 (default 1280x720)",
+        HelpName = "WxH",
+        CustomParser = r =>
+        {
+            var text = r.Tokens[0].Value;
+            if (WindowSize.TryParse(text, out var size))
+            {
+                return size;
+            }
+
+            r.AddError($"--window needs WIDTHxHEIGHT in pixels (at least {WindowSize.SmallestWidth}x{WindowSize.SmallestHeight}), got '{text}'.");
+            return default;
+        },
+    };
 
     private static Option<SettingAssignment[]> SettingOption() => new("--set")
     {

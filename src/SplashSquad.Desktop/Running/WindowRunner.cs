@@ -20,7 +20,7 @@ public static class WindowRunner
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stats);
-        using var window = GameWindow.Open(out error);
+        using var window = GameWindow.Open(out error, options.Window?.Width ?? GameWindow.DefaultWidth, options.Window?.Height ?? GameWindow.DefaultHeight);
         if (window is null)
         {
             return null;

@@ -52,6 +52,13 @@ public class CommandLineParserTests
     public void Values_come_after_a_space_or_an_equals_sign(string args, int frames) =>
         Assert.Equal(frames, CommandLineParser.Parse(args.Split(' ')).Options!.Frames);
 
+    [Theory]
+    [InlineData("--window 800x600", 800, 600)]
+    [InlineData("--window=1920X1080", 1920, 1080)]
+    [InlineData("--window 480x270", 480, 270)]
+    public void The_window_size_is_width_by_height(string args, int width, int height) =>
+        Assert.Equal(new WindowSize(width, height), CommandLineParser.Parse(args.Split(' ')).Options!.Window);
+
     [Fact]
     public void Set_may_be_repeated_and_keeps_the_order()
     {
@@ -101,6 +108,9 @@ public class CommandLineParserTests
     [InlineData("--frames 5 --frames 6", "Option '--frames' expects a single argument but 2 were provided")]
     [InlineData("--screenshot a.png", "--screenshot needs --at-frame N")]
     [InlineData("--at-frame 3", "--at-frame needs --screenshot FILE")]
+    [InlineData("--window 800", "--window needs WIDTHxHEIGHT in pixels (at least 480x270), got '800'")]
+    [InlineData("--window 200x100", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--window -800x600", "--window needs WIDTHxHEIGHT")]
     [InlineData("--headless --screenshot a.png --at-frame 3", "--screenshot needs a window")]
     [InlineData("--screenshot a.png --at-frame 30 --frames 20", "--at-frame 30 is after the last frame (--frames 20)")]
     public void Bad_options_are_refused_with_a_message_that_says_why(string args, string message)
@@ -124,7 +134,7 @@ public class CommandLineParserTests
     {
         var help = Reply(CommandLineParser.Parse(["--help"]));
 
-        foreach (var name in new[] { "--headless", "--frames", "--data-dir", "--seed", "--scene", "--matches", "--set", "--autoplay", "--screenshot", "--at-frame", "--report", "--verbose", "--help" })
+        foreach (var name in new[] { "--headless", "--frames", "--data-dir", "--seed", "--scene", "--matches", "--set", "--autoplay", "--screenshot", "--at-frame", "--report", "--window", "--verbose", "--help" })
         {
             Assert.Contains(name, help, StringComparison.Ordinal);
         }
