@@ -1,5 +1,6 @@
 using System.Globalization;
 using SplashSquad.Engine.Core;
+using SplashSquad.Game.match;
 using SplashSquad.Game.menus;
 using SplashSquad.Game.state;
 
@@ -8,7 +9,7 @@ namespace SplashSquad.Game.autoplay;
 /// <summary>
 /// The autopilot's way through the menu: play, the chapter mode, each shop (buy the cheapest locked entry
 /// it can pay for, once a visit, then select it; else select what is shown), the newest open chapter on the level map,
-/// the team-mode start. It only chooses which named button to press; the presser presses it.
+/// the team-mode start (every third match, once that mode is open). It only chooses which named button to press; the presser presses it.
 /// </summary>
 internal sealed class MenuRoad
 {
@@ -44,6 +45,11 @@ internal sealed class MenuRoad
 
         wanted.Add(MenuButtonNames.Level(Math.Min(KZ_GameConstants.getLevelStat(), KZ_GameConstants.LastChapter)));
         wanted.Add(MenuButtonNames.StartMultiplayer);
+        if (TeamModeTurn(world))
+        {
+            wanted.Add(MenuButtonNames.TeamMode);
+        }
+
         wanted.Add(MenuButtonNames.ChapterMode);
         wanted.Add(MenuButtonNames.Play);
         wanted.Add(MenuButtonNames.Close);
@@ -54,6 +60,10 @@ internal sealed class MenuRoad
 
         return wanted;
     }
+
+    // Once the team mode is open, every third match is a team-mode one, so both roads get played.
+    private static bool TeamModeTurn(World world) =>
+        KZ_GameConstants.getMultiLockOpen() == 1 && MatchJournal.Of(world).Matches.Count % 3 == 2;
 
     /// <summary>Lets go of the shops of an ended scene; the next scene's are looked up anew.</summary>
     public void Forget()

@@ -15,6 +15,9 @@ namespace SplashSquad.Scenes.Characters;
 public sealed class CharacterTemplates
 {
     public const string HumanTag = KZ_CharacterHealth.HumanPlayerTag;
+
+    // Where a level leaves a computer enemy its template's tag (team mode, tutorial), the crosshair reads it as a foe.
+    public const string ComputerTag = KZ_Crosshair.EnemyTag;
     public const int HumanLayer = 10;
     public const int ComputerLayer = 11;
     public const int PlayerSide = 1;
@@ -137,6 +140,7 @@ public sealed class CharacterTemplates
         KZ_ProjectilePaint ball, AudioClip shot)
     {
         var root = world.CreateTemplate(c.Name);
+        root.Tag = ComputerTag;
         root.Layer = ComputerLayer;
         var height = CharacterModel.BaseHeight * c.Height;
         root.AddComponent<CharacterMotor>(m => Size(m, c, height));

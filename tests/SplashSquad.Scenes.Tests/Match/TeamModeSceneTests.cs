@@ -3,6 +3,7 @@ using SplashSquad.Engine.Hosting;
 using SplashSquad.Engine.Storage;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.combat;
+using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
 using SplashSquad.Scenes.Match;
@@ -63,6 +64,7 @@ public sealed class TeamModeSceneTests
         Assert.Equal(row.EnemyCount, characters.Count(c => c.PlayerCheck == 2));
         Assert.All(characters.Where(c => c.PlayerCheck == 0), c => Assert.Equal("Player", c.GameObject.Tag));
         Assert.All(characters.Where(c => c.PlayerCheck == 2), c => Assert.Contains(c.GameObject.Tag, templateTags));
+        Assert.All(characters.Where(c => c.PlayerCheck == 2), c => Assert.Equal(KZ_Crosshair.EnemyTag, c.GameObject.Tag));
         Assert.All(characters, c => Assert.Same(director, c.Multi));
         Assert.Equal(row.PlayerCount, GameStatsManager._instance!.PlayerHolder.Count);
 
