@@ -7,8 +7,9 @@ using RlBlend = Raylib_cs.BlendMode;
 namespace SplashSquad.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world's renderers, paint and sky through the main camera: opaque batches, then the
-/// paint marks, then see-through and glowing batches farthest first, each batch one instanced draw.
+/// Draws the world's renderers, paint and sky through the main camera: opaque batches, the sky where
+/// they left the screen empty, the paint marks, then see-through and glowing batches farthest first,
+/// each batch one instanced draw.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -37,7 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = registry.MainCamera;
         var view = camera is not null ? CameraView.Of(camera, aspect) : CameraView.Fallback(aspect);
         LastView = view;
-        SkyPainter.Draw(registry.Settings, view, fog, width, height);
+        SkyPainter.Clear(registry.Settings, fog);
         list.Build(registry, view);
         lighting.Gather(registry, fog);
 
@@ -50,6 +51,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             DrawBatch(list.Opaque[i], meshes[list.Opaque[i].Key.Mesh], meshes.TrianglesOf(list.Opaque[i].Key.Mesh));
         }
+
+        SkyPainter.DrawBehind(registry.Settings, view, fog, width, height);
 
         // See-through layers test depth but leave it alone, so they never hide each other wrongly.
         Rlgl.DisableDepthMask();
