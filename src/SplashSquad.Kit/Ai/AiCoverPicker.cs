@@ -18,7 +18,7 @@ public sealed class AiCoverPicker
 
     private readonly int[] best = new int[Candidates];
     private readonly float[] bestScore = new float[Candidates];
-    private readonly List<Actor> around = new(32);
+    private readonly List<Actor> around = new(128);
 
     public bool Pick(World world, FloorGraph graph, Actor self, CharacterMotor motor, Vector3 threatEye, float radius, bool advance,
         float keepAway, int sightMask, Transform? threat, out Vector3 point)

@@ -11,7 +11,7 @@ namespace SplashSquad.Kit;
 /// </summary>
 public sealed class LineOfFire
 {
-    private readonly List<Actor> around = new(64);
+    private readonly List<Actor> around = new(128);
 
     /// <summary>
     /// True when a team mate of <paramref name="shooter"/> stands within <paramref name="clearance"/> of the
