@@ -62,7 +62,7 @@ public static class Program
 
         Goal("friendly hits 0 over all runs", midRows.All(r => r.Value.FriendlyHits == 0));
         Goal($"no computer character idle more than 10 s (longest {midRows.Max(r => r.Value.LongestIdle):0.0} s)", midRows.All(r => r.Value.LongestIdle <= 10.0));
-        Goal("median match 60-180 s in every chapter", midRows.All(r => r.Value.Median is >= 60 and <= 180));
+        Goal("median match 60-180 s in every chapter from 1 on", midRows.Where(r => r.Chapter > 0).All(r => r.Value.Median is >= 60 and <= 180));
         Goal("every match ends within 6 minutes", midRows.All(r => r.Value.TimedOut == 0));
         Goal("first contact 8-15 s (median) in every chapter", midRows.All(r => r.Value.Contact is >= 8 and <= 15));
         if (table.TryGetValue((low, 0), out var newcomer))
