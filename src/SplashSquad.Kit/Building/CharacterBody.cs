@@ -5,9 +5,9 @@ using SplashSquad.Engine.Rendering;
 namespace SplashSquad.Kit;
 
 /// <summary>
-/// A character's visible body made of primitive meshes (capsule torso, sphere head, limbs); it swings
-/// the legs and arms with the motor's ground speed. <see cref="BodyRenderers"/> are the meshes that
-/// wear the team material.
+/// A character's visible body made of primitive meshes (capsule torso, sphere head, limbs): it swings
+/// the legs and arms, bobs and leans with the motor's ground speed, kicks back at each shot and topples
+/// when knocked out. <see cref="BodyRenderers"/> are the meshes that wear the team material.
 /// </summary>
 public class CharacterBody : Component
 {
@@ -27,8 +27,24 @@ public class CharacterBody : Component
     /// <summary>Leg swing, degrees at run speed.</summary>
     public float SwingAngle = 35f;
 
+    /// <summary>How far the body bobs (metres) and leans forward (degrees) at run speed.</summary>
+    public float Bob = 0.045f;
+    public float RunLean = 7f;
+
+    /// <summary>The kick of a shot: how long it lasts (seconds), the body's rock back and the arm's lift (degrees).</summary>
+    public float RecoilTime = 0.12f;
+    public float RecoilRock = 4f;
+    public float RecoilLift = 9f;
+
+    /// <summary>How long the knocked-out fall takes, seconds.</summary>
+    public float FallTime = 0.45f;
+
     private CharacterMotor? motor;
     private float phase;
+    private Quaternion rightArmRest = Quaternion.Identity;
+    private int shotsSeen;
+    private float recoilLeft;
+    private float fallen = -1f;
 
     /// <summary>Gives every body mesh the material (the team colour).</summary>
     public void SetMaterial(Material material)
@@ -39,7 +55,11 @@ public class CharacterBody : Component
         }
     }
 
-    protected override void Awake() => motor = GetComponent<CharacterMotor>();
+    protected override void Awake()
+    {
+        motor = GetComponent<CharacterMotor>();
+        rightArmRest = RightArm?.LocalRotation ?? Quaternion.Identity;
+    }
 
     protected override void LateUpdate()
     {
@@ -48,26 +68,62 @@ public class CharacterBody : Component
             return;
         }
 
-        var v = motor.Velocity;
-        var speed = MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+        var dt = World.Clock.DeltaTime;
         if (!motor.Alive)
         {
-            // Lie down where the character fell.
-            if (Model is not null)
-            {
-                Model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-                Model.LocalPosition = new Vector3(0f, 0.15f, 0f);
-            }
-
+            Fall(dt);
             return;
         }
 
-        phase += speed * World.Clock.DeltaTime * 2.2f;
+        fallen = -1f;
+        var v = motor.Velocity;
+        var speed = MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+        phase += speed * dt * 2.2f;
         var amount = MathF.Min(1f, speed / MathF.Max(0.1f, motor.RunSpeed));
         var swing = MathF.Sin(phase) * SwingAngle * amount * Angles.Deg2Rad;
         Swing(LeftLeg, swing);
         Swing(RightLeg, -swing);
         Swing(LeftArm, -swing * 0.6f);
+
+        // A shot rocks the body back and lifts the gun arm, easing out over the recoil time.
+        var shots = motor.ActiveGun?.ShotsFired ?? shotsSeen;
+        if (shots != shotsSeen)
+        {
+            shotsSeen = shots;
+            recoilLeft = RecoilTime;
+        }
+
+        recoilLeft = MathF.Max(0f, recoilLeft - dt);
+        var kick = RecoilTime > 0f ? recoilLeft / RecoilTime : 0f;
+        if (RightArm is not null)
+        {
+            RightArm.LocalRotation = rightArmRest * Quaternion.CreateFromAxisAngle(Vector3.UnitX, kick * RecoilLift * Angles.Deg2Rad);
+        }
+
+        if (Model is not null)
+        {
+            // Two steps a stride: the bob rises with each foot; running leans into the run.
+            var bob = MathF.Abs(MathF.Sin(phase)) * Bob * amount;
+            Model.LocalPosition = new Vector3(0f, bob, kick * 0.04f);
+            Model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, ((-RunLean * amount) + (kick * RecoilRock)) * Angles.Deg2Rad);
+        }
+    }
+
+    // Knocked out: topples over the fall time, gathering speed, and lies where it fell.
+    private void Fall(float dt)
+    {
+        if (Model is null)
+        {
+            return;
+        }
+
+        fallen = fallen < 0f ? 0f : fallen + dt;
+        var t = FallTime > 0f ? Math.Clamp(fallen / FallTime, 0f, 1f) : 1f;
+        var eased = t * t;
+        Model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f * eased);
+        Model.LocalPosition = new Vector3(0f, 0.15f * eased, 0.1f * eased);
+        Swing(LeftLeg, 0f);
+        Swing(RightLeg, 0f);
     }
 
     private static void Swing(Transform? limb, float radians)
