@@ -10,6 +10,9 @@ namespace SplashSquad.Game.ads;
 /// </summary>
 public sealed class AdsPlugin : Component
 {
+    /// <summary>A setting of our own: 1 makes every load of the simulated network fail, to try the screens without ads.</summary>
+    public const string FailLoadsKey = "DesktopAdLoadsFail";
+
     public static AdsPlugin? Instance;
 
     public static event Action? HideAllAds;
@@ -31,6 +34,7 @@ public sealed class AdsPlugin : Component
     public void initiliazePlugin(bool userConsent)
     {
         Network.Initialize(userConsent);
+        Network.FailLoads = World.Store.GetInt(FailLoadsKey) == 1;
 
         // The end-of-match advertisement is kept ready, so it opens at once when a match ends.
         requestInterstitialPreLoadAd(MediationSettings.interOnGpEndAdUnitId);

@@ -157,6 +157,18 @@ public sealed class BannerSwitchTests : IDisposable
     }
 
     [Fact]
+    public void The_stored_failure_setting_makes_loads_fail_from_the_next_start()
+    {
+        rig.World.Store.SetInt(AdsPlugin.FailLoadsKey, 1);
+        rig.Plugin.initiliazePlugin(true);
+        Make("big", flag: true).SetActive(true);
+        rig.Loaded();
+
+        Assert.Equal(0, rig.Network.VisibleBannerCount);
+        Assert.Equal(AdLoadState.Failed, rig.Network.BannerState("big"));
+    }
+
+    [Fact]
     public void Banners_end_with_the_scene_that_showed_them()
     {
         Make("big", flag: true).SetActive(true);
