@@ -254,7 +254,7 @@ public partial class AiBrain
         }
 
         stallSince = now;
-        if (FindClearLine(pos, out var point))
+        if (FindClearLine(pos, out var point) || AnyStepAside(pos, out point))
         {
             repositionPoint = point;
             repositionUntil = now + 4.0;
@@ -298,6 +298,24 @@ public partial class AiBrain
             }
         }
 
+        return false;
+    }
+
+    // No clear line anywhere near: at least move a few metres, so the stand-off changes.
+    private bool AnyStepAside(Vector3 pos, out Vector3 point)
+    {
+        var start = World.Random.Range(0f, 360f);
+        for (var k = 0; k < 8; k++)
+        {
+            var dir = KitAngles.DirectionOfHeading(start + (k * 45f));
+            if (!Blocked(pos, dir, 3f))
+            {
+                point = pos + (dir * 3f);
+                return true;
+            }
+        }
+
+        point = pos;
         return false;
     }
 
