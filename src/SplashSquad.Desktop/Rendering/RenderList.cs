@@ -13,6 +13,9 @@ public sealed class RenderList
     /// <summary>Bounding sphere of the unit cube: every primitive fits in it.</summary>
     private const float UnitRadius = 0.8661f;
 
+    /// <summary>Most instances a batch makes room for ahead; a scene's inactive levels need not all fit at once.</summary>
+    public const int MostReserved = 1024;
+
     private readonly Dictionary<BatchKey, InstanceBatch> byKey = [];
     private readonly List<InstanceBatch> all = [];
     private readonly List<InstanceBatch> opaque = [];
@@ -20,6 +23,7 @@ public sealed class RenderList
     private readonly DecalInstances decals = new();
     private readonly List<MeshRenderer> every = [];
     private readonly Dictionary<(MeshKind, BlendMode), int> reach = [];
+    private readonly HashSet<int> glows = [];
     private long frame;
 
     public IReadOnlyList<InstanceBatch> Opaque => opaque;
@@ -54,8 +58,9 @@ public sealed class RenderList
     /// <summary>
     /// Lets go of the batches of the scene before and sizes the new scene's: a batch holds as many
     /// instances as the world has renderers of its mesh and blending, shown or hidden (templates, pooled
-    /// effects), and the paint marks their ring, so what the scene shows later grows nothing, not even
-    /// when a material is swapped for another at run time.
+    /// effects), up to <see cref="MostReserved"/>, and the paint marks their ring. Beside the looks the
+    /// scene holds, every plain look of each mesh and blending at each glow the scene uses is made too,
+    /// so paint tinted at run time finds its batch ready.
     /// </summary>
     public void Reserve(IReadOnlyList<Engine.Core.GameObject> roots, int decalCapacity)
     {
@@ -63,6 +68,7 @@ public sealed class RenderList
         byKey.Clear();
         all.Clear();
         reach.Clear();
+        glows.Clear();
         for (var i = 0; i < roots.Count; i++)
         {
             roots[i].GetComponentsInChildren(every, includeInactive: true);
@@ -72,7 +78,8 @@ public sealed class RenderList
         {
             foreach (var material in r.Materials)
             {
-                reach[(r.Mesh, material.Blend)] = reach.GetValueOrDefault((r.Mesh, material.Blend)) + 1;
+                reach[(r.Mesh, material.Blend)] = Math.Min(MostReserved, reach.GetValueOrDefault((r.Mesh, material.Blend)) + 1);
+                glows.Add(BatchKey.StepOf(material.Emission));
             }
         }
 
@@ -81,6 +88,14 @@ public sealed class RenderList
             foreach (var material in r.Materials)
             {
                 BatchFor(new BatchKey(r.Mesh, material.Blend, material.Texture, BatchKey.StepOf(material.Emission)));
+            }
+        }
+
+        foreach (var (mesh, blend) in reach.Keys)
+        {
+            foreach (var glow in glows)
+            {
+                BatchFor(new BatchKey(mesh, blend, null, glow));
             }
         }
 

@@ -239,4 +239,36 @@ public sealed class RenderListTests : IDisposable
         Assert.Equal(150, Assert.Single(list.Opaque).Count);
         Assert.True(list.Decals.Count > 0);
     }
+
+    [Fact]
+    public void Paint_of_a_glow_the_scene_already_uses_finds_its_batch_made_at_load()
+    {
+        Add(MeshKind.Box, new Material("Lamp", Color.White) { Emission = 0.2f }, Vector3.Zero);
+        var pooled = new List<MeshRenderer>();
+        for (var i = 0; i < 40; i++)
+        {
+            var r = Add(MeshKind.Disc, new Material("Splash", Color.White), new Vector3(i % 8, i / 8 * 0.5f, 0f));
+            r.GameObject.SetActive(false);
+            pooled.Add(r);
+        }
+
+        world.Rendering.Decals.Add(Vector3.Zero, Vector3.UnitY, 0.4f, Color.Red, 0);
+        world.Rendering.Decals.Add(Vector3.UnitX, Vector3.UnitY, 0.4f, Color.Red, 1);
+        var list = new RenderList();
+        list.Reserve(world.Roots, world.Rendering.Decals.Capacity);
+        list.Build(world.Rendering, view);
+        var paint = new Material("Paint", Color.Blue) { Emission = 0.2f };
+        foreach (var r in pooled)
+        {
+            r.Material = paint;
+            r.GameObject.SetActive(true);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        list.Build(world.Rendering, view);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, Assert.Single(list.Opaque, b => b.Key.Mesh == MeshKind.Disc).Count);
+    }
 }
