@@ -28,6 +28,11 @@ public static class GameSetup
             // After each match the bot goes home and walks the menu to the next one.
             MatchAutopilot.Install(world, AfterMatch.Home);
         }
+
+        if (options.Replays is not null)
+        {
+            MatchRecorder.Install(world, options.Replays);
+        }
     }
 
     /// <summary>The first scene of the scene list that exists: consent, menu, then match.</summary>

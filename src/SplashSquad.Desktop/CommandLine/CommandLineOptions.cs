@@ -29,6 +29,9 @@ public sealed record CommandLineOptions
 
     public string? Report { get; init; }
 
+    /// <summary>A match recording to play back instead of the game.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Information and the game's diagnostic lines on standard error too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 

@@ -23,6 +23,7 @@ public static class CommandLineParser
     private static readonly Option<int> AtFrame = WholeNumber("--at-frame", 1, "the frame (from 1) that --screenshot keeps");
     private static readonly Option<string> Report = OutputFileOption("--report", "FILE", "write a JSON summary of the run to FILE at exit");
     private static readonly Option<WindowSize> Window = WindowOption();
+    private static readonly Option<string> Replay = PathOption("--replay", "FILE", "play a match recording back exactly (in the window, or with --headless for its report)");
     private static readonly Option<bool> Verbose = Flag("--verbose", "also print the game's diagnostic and information lines (all are in the log file)");
 
     private static readonly RootCommand Command = Build();
@@ -55,6 +56,7 @@ public static class CommandLineParser
             Screenshot = result.GetValue(Screenshot),
             AtFrame = Given(result, AtFrame),
             Report = result.GetValue(Report),
+            Replay = result.GetValue(Replay),
             Verbose = result.GetValue(Verbose),
             Window = result.GetResult(Window) is null ? null : result.GetValue(Window),
         });
@@ -64,7 +66,7 @@ public static class CommandLineParser
     {
         var root = new RootCommand("Splash Squad, a third-person team shooter.")
         {
-            Headless, Frames, DataDir, Seed, Scene, Matches, Set, Autoplay, Screenshot, AtFrame, Report, Window, Verbose,
+            Headless, Frames, DataDir, Seed, Scene, Matches, Set, Autoplay, Screenshot, AtFrame, Report, Window, Replay, Verbose,
         };
 
         // A game has no version to print; help gets the window keys and the exit codes after the options.
@@ -95,7 +97,19 @@ public static class CommandLineParser
         {
             r.AddError($"--at-frame {r.GetValue(AtFrame)} is after the last frame (--frames {r.GetValue(Frames)}).");
         }
+        else if (r.GetResult(Replay) is not null && ReplayConflict(r) is string other)
+        {
+            r.AddError($"--replay plays a recording as it was; it cannot be used with {other}.");
+        }
     }
+
+    // A recording brings its own start, settings and player.
+    private static string? ReplayConflict(System.CommandLine.Parsing.CommandResult r) =>
+        r.GetValue(Autoplay) ? "--autoplay"
+        : r.GetResult(Scene) is not null ? "--scene"
+        : r.GetResult(Set) is not null ? "--set"
+        : r.GetResult(Seed) is not null ? "--seed"
+        : null;
 
     private static int? Given(System.CommandLine.ParseResult result, Option<int> option) =>
         result.GetResult(option) is null ? null : result.GetValue(option);

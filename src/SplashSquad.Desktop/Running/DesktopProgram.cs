@@ -88,6 +88,15 @@ public static class DesktopProgram
         if (summary.Exceptions > 0)
         {
             stderr.WriteLine($"SplashSquad: {summary.Exceptions} unhandled exception(s) during the run; see the errors above.");
+            if (session.KeepCrashRecording(DateTime.Now, out var keepError) is string recording)
+            {
+                stderr.WriteLine($"SplashSquad: the recording of the scene under way is in {recording}; --replay {recording} plays it.");
+            }
+            else if (keepError is not null)
+            {
+                stderr.WriteLine("SplashSquad: " + keepError);
+            }
+
             return Failed;
         }
 

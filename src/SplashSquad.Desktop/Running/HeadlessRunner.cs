@@ -18,12 +18,12 @@ public static class HeadlessRunner
         var platform = new NullPlatformServices();
         world.Platform = platform;
         world.Ui.SetWindowSize(UiSystem.ReferenceResolution.X, UiSystem.ReferenceResolution.Y);
-        session.Start();
-        var host = new GameHost(world, new ManualClock(1f / 60f));
+        var host = new GameHost(world, session.Start(new ManualClock(1f / 60f)));
         var loop = new FrameLoop(stats, world.Log);
         loop.Run(
             _ => host.RunFrame(),
-            () => (options.Frames is int n && loop.Frames >= n) || platform.QuitRequested || session.Monitor.MatchLimitReached);
+            () => (options.Frames is int n && loop.Frames >= n) || platform.QuitRequested || session.Monitor.MatchLimitReached
+                || session.Player is { Finished: true });
         return loop;
     }
 }

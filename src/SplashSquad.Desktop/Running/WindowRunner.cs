@@ -35,8 +35,7 @@ public static class WindowRunner
         var platform = new DesktopPlatform(new DesktopBrowser(SystemProcessRunner.Instance, world.Log), window.RequestClose);
         world.Platform = platform;
         using var speech = SpeechSetup.Install(world);
-        session.Start();
-        var host = new GameHost(world, new StopwatchClock());
+        var host = new GameHost(world, session.Start(new StopwatchClock()));
         using var frame = new DesktopFrame(world, host, window, audio, options.Autoplay);
         var pacer = new FramePacer();
         var loop = new FrameLoop(stats, world.Log);

@@ -101,10 +101,17 @@ public sealed class World : IDisposable
 
     public GameObject CreateTemplate(string name) => new(this, name, template: true);
 
+    /// <summary>Raised as a frame begins, before the clocks move and the devices are read.</summary>
+    public event Action? StepStarting;
+
+    /// <summary>Raised when a frame's logic is done.</summary>
+    public event Action? StepEnded;
+
     /// <summary>One frame of game logic.</summary>
     public void Step(float realDelta)
     {
         current = this;
+        StepStarting?.Invoke();
         Clock.Advance(realDelta);
         Input.BeginFrame();
         Ui.DispatchPointer();
@@ -115,6 +122,7 @@ public sealed class World : IDisposable
         ApplyDestructions();
         Scenes.EndOfFrame();
         Input.EndFrame();
+        StepEnded?.Invoke();
     }
 
     /// <summary>Spawns a copy under <paramref name="parent"/> keeping the template's local position, rotation and scale.</summary>
@@ -331,6 +339,9 @@ public sealed class World : IDisposable
         }
 
         delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
+
+        // Made in the frame that ended the scene, these will never start: the list must not keep them.
+        pendingStarts.RemoveAll(static c => c.IsDestroyed);
     }
 
     private static GameObject? FindWithTag(GameObject go, string tag)

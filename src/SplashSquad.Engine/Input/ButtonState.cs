@@ -36,6 +36,19 @@ internal struct ButtonState
         pendingUp = false;
     }
 
+    /// <summary>The state between frames in one byte: raw, a press and a release still to be published.</summary>
+    public readonly byte Pack() => (byte)((Raw ? 1 : 0) | (pendingDown ? 2 : 0) | (pendingUp ? 4 : 0));
+
+    public void Unpack(byte bits)
+    {
+        Raw = (bits & 1) != 0;
+        pendingDown = (bits & 2) != 0;
+        pendingUp = (bits & 4) != 0;
+        Held = Raw;
+        Down = false;
+        Up = false;
+    }
+
     public void EndFrame()
     {
         // A press released within the frame counts as held for that frame only.

@@ -14,6 +14,8 @@ public sealed class InputState
     private readonly float[] axes = new float[(int)PadAxis.Count];
     private readonly Dictionary<string, Key> namedButtons = new(StringComparer.Ordinal) { ["Run"] = Key.LeftShift };
     private Vector2 pendingMouseDelta;
+    private bool padConnected;
+    private bool windowFocused = true;
     private float pendingWheel;
 
     /// <summary>Pointer position in window pixels.</summary>
@@ -24,29 +26,86 @@ public sealed class InputState
 
     public float MouseWheel { get; private set; }
 
-    public bool PadConnected { get; set; }
+    public bool PadConnected
+    {
+        get => padConnected;
+        set => Take(new InputEvent(InputEventKind.PadConnected, 0, value ? 1f : 0f));
+    }
 
     /// <summary>Whether the window has the focus and is on screen; a headless run is always focused.</summary>
-    public bool WindowFocused { get; set; } = true;
+    public bool WindowFocused
+    {
+        get => windowFocused;
+        set => Take(new InputEvent(InputEventKind.Focus, 0, value ? 1f : 0f));
+    }
 
     /// <summary>The game asks the window to capture the pointer (while playing).</summary>
     public bool PointerCaptureWanted { get; set; }
 
-    public void SetKey(Key key, bool pressed) => keys[(int)key].Set(pressed);
+    /// <summary>Hears every device call that reaches the state.</summary>
+    public IInputRecorder? Recorder { get; set; }
 
-    public void SetMouseButton(MouseButton button, bool pressed) => mouse[(int)button].Set(pressed);
+    /// <summary>While a recording plays, live devices are shut out: only <see cref="Replay"/> reaches the state.</summary>
+    public bool Replaying { get; set; }
 
-    public void SetPadButton(PadButton button, bool pressed) => pad[(int)button].Set(pressed);
+    public void SetKey(Key key, bool pressed) => Take(new InputEvent(InputEventKind.Key, (int)key, pressed ? 1f : 0f));
 
-    public void SetPadAxis(PadAxis axis, float value) => axes[(int)axis] = value;
+    public void SetMouseButton(MouseButton button, bool pressed) => Take(new InputEvent(InputEventKind.MouseButton, (int)button, pressed ? 1f : 0f));
 
-    public void MoveMouse(Vector2 position, Vector2 delta)
+    public void SetPadButton(PadButton button, bool pressed) => Take(new InputEvent(InputEventKind.PadButton, (int)button, pressed ? 1f : 0f));
+
+    public void SetPadAxis(PadAxis axis, float value) => Take(new InputEvent(InputEventKind.PadAxis, (int)axis, value));
+
+    public void MoveMouse(Vector2 position, Vector2 delta) =>
+        Take(new InputEvent(InputEventKind.MouseMove, 0, position.X, position.Y, delta.X, delta.Y));
+
+    public void ScrollWheel(float amount) => Take(new InputEvent(InputEventKind.Wheel, 0, amount));
+
+    /// <summary>Applies a recorded device call, also while live devices are shut out.</summary>
+    public void Replay(in InputEvent e) => Apply(e);
+
+    /// <summary>The raw state between frames.</summary>
+    public InputSnapshot Capture()
     {
-        MousePosition = position;
-        pendingMouseDelta += delta;
+        return new InputSnapshot(Pack(keys), Pack(mouse), Pack(pad), (float[])axes.Clone(), MousePosition, pendingMouseDelta,
+            pendingWheel, padConnected, windowFocused, PointerCaptureWanted);
+
+        static byte[] Pack(ButtonState[] states)
+        {
+            var bits = new byte[states.Length];
+            for (var i = 0; i < states.Length; i++)
+            {
+                bits[i] = states[i].Pack();
+            }
+
+            return bits;
+        }
     }
 
-    public void ScrollWheel(float amount) => pendingWheel += amount;
+    /// <summary>Puts the devices where a snapshot found them; a snapshot of another layout is taken as far as it fits.</summary>
+    public void Restore(InputSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        Unpack(keys, snapshot.Keys);
+        Unpack(mouse, snapshot.Mouse);
+        Unpack(pad, snapshot.Pad);
+        Array.Clear(axes);
+        Array.Copy(snapshot.Axes, axes, Math.Min(axes.Length, snapshot.Axes.Length));
+        MousePosition = snapshot.MousePosition;
+        pendingMouseDelta = snapshot.PendingMouseDelta;
+        pendingWheel = snapshot.PendingWheel;
+        padConnected = snapshot.PadConnected;
+        windowFocused = snapshot.WindowFocused;
+        PointerCaptureWanted = snapshot.PointerCaptureWanted;
+
+        static void Unpack(ButtonState[] states, byte[] bits)
+        {
+            for (var i = 0; i < states.Length; i++)
+            {
+                states[i].Unpack(i < bits.Length ? bits[i] : (byte)0);
+            }
+        }
+    }
 
     public bool GetKey(Key key) => keys[(int)key].Held;
 
@@ -77,25 +136,43 @@ public sealed class InputState
 
     public void MapButton(string name, Key key) => namedButtons[name] = key;
 
+    /// <summary>The key behind a built-in named button, or <see cref="Key.None"/>.</summary>
+    public Key KeyOf(string name) => namedButtons.TryGetValue(name, out var key) ? key : Key.None;
+
     /// <summary>Releases everything, e.g. when the window loses focus.</summary>
     public void ReleaseAll()
     {
         for (var i = 0; i < keys.Length; i++)
         {
-            keys[i].Set(false);
+            if (keys[i].Raw)
+            {
+                SetKey((Key)i, false);
+            }
         }
 
         for (var i = 0; i < mouse.Length; i++)
         {
-            mouse[i].Set(false);
+            if (mouse[i].Raw)
+            {
+                SetMouseButton((MouseButton)i, false);
+            }
         }
 
         for (var i = 0; i < pad.Length; i++)
         {
-            pad[i].Set(false);
+            if (pad[i].Raw)
+            {
+                SetPadButton((PadButton)i, false);
+            }
         }
 
-        Array.Clear(axes);
+        for (var i = 0; i < axes.Length; i++)
+        {
+            if (axes[i] != 0f)
+            {
+                SetPadAxis((PadAxis)i, 0f);
+            }
+        }
     }
 
     internal void BeginFrame()
@@ -136,6 +213,48 @@ public sealed class InputState
         for (var i = 0; i < pad.Length; i++)
         {
             pad[i].EndFrame();
+        }
+    }
+
+    private void Take(in InputEvent e)
+    {
+        if (!Replaying)
+        {
+            Apply(e);
+        }
+    }
+
+    private void Apply(in InputEvent e)
+    {
+        Recorder?.Record(e);
+        var on = e.A != 0f;
+        switch (e.Kind)
+        {
+            case InputEventKind.Key when (uint)e.Code < (uint)keys.Length:
+                keys[e.Code].Set(on);
+                break;
+            case InputEventKind.MouseButton when (uint)e.Code < (uint)mouse.Length:
+                mouse[e.Code].Set(on);
+                break;
+            case InputEventKind.PadButton when (uint)e.Code < (uint)pad.Length:
+                pad[e.Code].Set(on);
+                break;
+            case InputEventKind.PadAxis when (uint)e.Code < (uint)axes.Length:
+                axes[e.Code] = e.A;
+                break;
+            case InputEventKind.MouseMove:
+                MousePosition = new Vector2(e.A, e.B);
+                pendingMouseDelta += new Vector2(e.C, e.D);
+                break;
+            case InputEventKind.Wheel:
+                pendingWheel += e.A;
+                break;
+            case InputEventKind.Focus:
+                windowFocused = on;
+                break;
+            case InputEventKind.PadConnected:
+                padConnected = on;
+                break;
         }
     }
 }

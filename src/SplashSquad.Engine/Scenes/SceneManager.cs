@@ -22,6 +22,9 @@ public sealed class SceneManager(World world)
     /// <summary>Raised after a scene is built, with its number.</summary>
     public event Action<int>? SceneLoaded;
 
+    /// <summary>Raised just before a scene is built, with its number: the world is as the scene will find it.</summary>
+    public event Action<int>? SceneBuilding;
+
     /// <summary>
     /// Raised when the objects of the ended scene are gone, before the next is built: world-wide caches
     /// drop what they hold of it, so nothing of an ended scene outlives it.
@@ -99,6 +102,7 @@ public sealed class SceneManager(World world)
             }
 
             SceneUnloaded?.Invoke();
+            SceneBuilding?.Invoke(number);
             scenes[number].Build(world);
             SceneLoaded?.Invoke(number);
         }

@@ -26,6 +26,17 @@ public sealed class GameClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>Where the clocks stand, so a recording can start a world at the same time.</summary>
+    public ClockState Capture() => new(Time, UnscaledTime, FrameCount, TimeScale);
+
+    public void Restore(ClockState state)
+    {
+        Time = state.Time;
+        UnscaledTime = state.UnscaledTime;
+        FrameCount = state.FrameCount;
+        TimeScale = state.TimeScale;
+    }
+
     internal void Advance(float realDelta)
     {
         var real = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxDelta) : 0f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Input;
 
 namespace SplashSquad.Engine.UI;
 
@@ -41,11 +42,33 @@ public sealed class UiSystem
 
     public Vector2 WindowToCanvas(Vector2 pixels) => pixels / Scale;
 
-    public void PointerDown(int id, Vector2 canvasPosition) => queue.Add(new PointerEvent(PointerKind.Down, id, canvasPosition));
+    /// <summary>Hears every pointer press, move and release queued for the UI.</summary>
+    public IInputRecorder? Recorder { get; set; }
 
-    public void PointerMove(int id, Vector2 canvasPosition) => queue.Add(new PointerEvent(PointerKind.Move, id, canvasPosition));
+    /// <summary>While a recording plays, live pointers are shut out: only <see cref="Replay"/> queues presses.</summary>
+    public bool Replaying { get; set; }
 
-    public void PointerUp(int id, Vector2 canvasPosition) => queue.Add(new PointerEvent(PointerKind.Up, id, canvasPosition));
+    public void PointerDown(int id, Vector2 canvasPosition) => Take(PointerKind.Down, id, canvasPosition);
+
+    public void PointerMove(int id, Vector2 canvasPosition) => Take(PointerKind.Move, id, canvasPosition);
+
+    public void PointerUp(int id, Vector2 canvasPosition) => Take(PointerKind.Up, id, canvasPosition);
+
+    /// <summary>Queues a recorded pointer event (kinds other than pointer ones are ignored).</summary>
+    public void Replay(in InputEvent e)
+    {
+        var kind = e.Kind switch
+        {
+            InputEventKind.PointerDown => PointerKind.Down,
+            InputEventKind.PointerMove => PointerKind.Move,
+            InputEventKind.PointerUp => PointerKind.Up,
+            _ => (PointerKind?)null,
+        };
+        if (kind is PointerKind k)
+        {
+            Queue(k, e.Code, new Vector2(e.A, e.B));
+        }
+    }
 
     /// <summary>Presses and releases at a point, as a tap does.</summary>
     public void Tap(Vector2 canvasPosition, int id = 0)
@@ -104,6 +127,30 @@ public sealed class UiSystem
                 WalkObject(canvases[i].GameObject, full, visitor, isCanvasRoot: true);
             }
         }
+    }
+
+    private void Take(PointerKind kind, int id, Vector2 at)
+    {
+        if (!Replaying)
+        {
+            Queue(kind, id, at);
+        }
+    }
+
+    private void Queue(PointerKind kind, int id, Vector2 at)
+    {
+        if (Recorder is not null)
+        {
+            var k = kind switch
+            {
+                PointerKind.Down => InputEventKind.PointerDown,
+                PointerKind.Move => InputEventKind.PointerMove,
+                _ => InputEventKind.PointerUp,
+            };
+            Recorder.Record(new InputEvent(k, id, at.X, at.Y));
+        }
+
+        queue.Add(new PointerEvent(kind, id, at));
     }
 
     internal void AddCanvas(Canvas c) => canvases.Add(c);

@@ -87,6 +87,20 @@ public sealed class MatchAutopilot : Component
 
     protected override void Update()
     {
+        // The bot's draws stand for a player's hands: counted apart, so a recorded match replays without it.
+        World.Random.DrawingAside = true;
+        try
+        {
+            Play();
+        }
+        finally
+        {
+            World.Random.DrawingAside = false;
+        }
+    }
+
+    private void Play()
+    {
         // Going home leads through the menu, which the bot walks to the next match.
         var presses = presser.Presses;
         presser.Tick(World, ads.Wanted(World, AfterMatch == AfterMatch.Home ? menu.Wanted(World, ButtonsToPress) : ButtonsToPress));
@@ -126,7 +140,7 @@ public sealed class MatchAutopilot : Component
         LetGo();
         senses.Forget();
         menu.Forget();
-        presser.Forget();
+        presser.Forget(World);
         reactingTo = null;
         player = null;
     }

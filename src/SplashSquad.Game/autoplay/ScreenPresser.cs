@@ -28,8 +28,19 @@ internal sealed class ScreenPresser
 
     public string LastPressed { get; private set; } = "";
 
-    /// <summary>Drops the button it was about to press (its scene has ended).</summary>
-    public void Forget() => candidate = null;
+    /// <summary>A scene ended: its buttons are let go, so nothing here keeps them reachable.</summary>
+    public void Forget(World world)
+    {
+        if (pressing is not null)
+        {
+            // The finger comes up, or the UI would hold this pointer's press on the ended scene's button.
+            world.Ui.PointerUp(PointerId, at);
+        }
+
+        pressing = null;
+        candidate = null;
+        framesHeld = 0;
+    }
 
     /// <summary>One frame: finish a press under way, or start one on the best button in view.</summary>
     public bool Tick(World world, IReadOnlyList<string> wanted)

@@ -19,6 +19,7 @@ public static class MatchPanels
     public const string RestartButton = "RestartButton";
     public const string ResumeButton = "ResumeButton";
     public const string NextButton = "NextButton";
+    public const string WatchReplayButton = "WatchReplayButton";
 
     public static MatchPanelObjects Build(World world, Transform parent, KZ_GameplayManager manager,
         CoinsManagerScript wallet, IReadOnlyList<string> objectives)
@@ -125,6 +126,18 @@ public static class MatchPanels
         PanelWidgets.Label(world, card, "Reward", reward, 172f, 30f, PanelWidgets.Gold, bold: true);
         coins.Add(PanelWidgets.CoinTotal(world, card, 228f, 26f, PanelWidgets.Ink));
         Buttons(world, card, actions, wallet, buttons);
+        if (MatchRecorder.Of(world) is { Shelf.CanWatch: true } recorder)
+        {
+            // A taller card makes room for it above the row of buttons.
+            card.GameObject.GetComponent<UiElement>()!.SizeDelta = new Vector2(600f, 480f);
+            var watch = PanelWidgets.Button(world, card, WatchReplayButton, "WATCH REPLAY", new Vector2(0f, -112f), PanelWidgets.Neutral, () =>
+            {
+                wallet.ButtonClick();
+                recorder.Shelf.WatchLatest();
+            });
+            watch.SizeDelta = new Vector2(240f, 48f);
+        }
+
         return screen;
     }
 

@@ -19,7 +19,7 @@ public sealed class TouchControls
         Bindings = bindings ?? ControlBindings.Default;
         for (var i = 0; i < Bindings.Count; i++)
         {
-            entries[Bindings[i].Name] = new ControlEntry(Bindings[i]);
+            entries[Bindings[i].Name] = new ControlEntry(Bindings[i], i);
         }
     }
 
@@ -27,6 +27,9 @@ public sealed class TouchControls
 
     /// <summary>The frame an on-screen widget was last pressed by a pointer (−1 before any).</summary>
     public long WidgetPressedFrame { get; private set; } = -1;
+
+    /// <summary>Values that stand in for every device, widget and script, one per binding (a recording playing).</summary>
+    public ControlValues? Override { get; set; }
 
     /// <summary>
     /// Mouse buttons and pointer motion feed the controls only while the game has the pointer
@@ -55,6 +58,18 @@ public sealed class TouchControls
     public bool GetButtonDown(string name) => Evaluate(name)?.Down ?? false;
 
     public bool GetButtonUp(string name) => Evaluate(name)?.Up ?? false;
+
+    /// <summary>This frame's value of every bound control, in table order.</summary>
+    public void ReadInto(ControlValues values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        for (var i = 0; i < Bindings.Count && i < values.Count; i++)
+        {
+            var e = Evaluate(Bindings[i].Name)!;
+            values.Axes[i] = e.Axis;
+            values.Buttons[i] = ControlValues.Pack(e.Held, e.Down, e.Up);
+        }
+    }
 
     /// <summary>Sets a scripted axis value (a bot's hand on the stick) from the next frame until changed.</summary>
     public void SetAxis(string name, float value)
@@ -158,6 +173,13 @@ public sealed class TouchControls
         }
 
         e.EvaluatedFrame = frame;
+        if (Override is { } given && e.Index >= 0 && e.Index < given.Count)
+        {
+            e.Axis = given.Axes[e.Index];
+            (e.Held, e.Down, e.Up) = ControlValues.Unpack(given.Buttons[e.Index]);
+            return e;
+        }
+
         var mouseOn = !MouseNeedsCapture || world.Input.PointerCaptureWanted;
         switch (e.Binding.Kind)
         {

@@ -38,6 +38,15 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void A_replay_is_read_with_the_options_it_goes_with()
+    {
+        var r = CommandLineParser.Parse(["--replay", "m.replay", "--headless", "--report", "r.json", "--data-dir", "d"]);
+
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(("m.replay", true, "r.json"), (r.Options!.Replay, r.Options.Headless, r.Options.Report));
+    }
+
+    [Fact]
     public void A_screenshot_is_taken_at_a_frame()
     {
         var o = CommandLineParser.Parse(["--screenshot", "shot.png", "--at-frame", "120", "--frames", "120"]).Options!;
@@ -113,6 +122,10 @@ public class CommandLineParserTests
     [InlineData("--window -800x600", "--window needs WIDTHxHEIGHT")]
     [InlineData("--headless --screenshot a.png --at-frame 3", "--screenshot needs a window")]
     [InlineData("--screenshot a.png --at-frame 30 --frames 20", "--at-frame 30 is after the last frame (--frames 20)")]
+    [InlineData("--replay m.replay --autoplay", "--replay plays a recording as it was; it cannot be used with --autoplay")]
+    [InlineData("--replay m.replay --scene 2", "--replay plays a recording as it was; it cannot be used with --scene")]
+    [InlineData("--replay m.replay --set coins=5", "--replay plays a recording as it was; it cannot be used with --set")]
+    [InlineData("--replay m.replay --seed 4", "--replay plays a recording as it was; it cannot be used with --seed")]
     public void Bad_options_are_refused_with_a_message_that_says_why(string args, string message)
     {
         var r = CommandLineParser.Parse(args.Split(' '));
@@ -134,7 +147,7 @@ public class CommandLineParserTests
     {
         var help = Reply(CommandLineParser.Parse(["--help"]));
 
-        foreach (var name in new[] { "--headless", "--frames", "--data-dir", "--seed", "--scene", "--matches", "--set", "--autoplay", "--screenshot", "--at-frame", "--report", "--window", "--verbose", "--help" })
+        foreach (var name in new[] { "--headless", "--frames", "--data-dir", "--seed", "--scene", "--matches", "--set", "--autoplay", "--screenshot", "--at-frame", "--report", "--window", "--replay", "--verbose", "--help" })
         {
             Assert.Contains(name, help, StringComparison.Ordinal);
         }

@@ -28,6 +28,35 @@ public sealed class SceneEndTests
     }
 
     [Fact]
+    public void A_component_made_in_the_frame_that_ends_its_scene_is_not_kept_waiting_for_its_start()
+    {
+        using var t = new TestWorld();
+        t.World.Scenes.Register(new TestScene(1));
+        t.World.Scenes.Register(new TestScene(2));
+        t.World.Scenes.LoadImmediately(1);
+        var made = MakeAndLeave(t.World);
+
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+
+        Assert.False(made.IsAlive);
+    }
+
+    // Out of line, so no local keeps the component.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference MakeAndLeave(World world)
+    {
+        var made = new WeakReference(null);
+        world.CreateObject("spawner").AddComponent<Hook>(h => h.OnUpdate = _ =>
+        {
+            made.Target = h.World.CreateObject("spawned").AddComponent<Probe>();
+            h.World.Scenes.LoadScene(2);
+            h.OnUpdate = null;
+        });
+        world.Step(TestWorld.Frame);
+        return made;
+    }
+
+    [Fact]
     public void The_live_object_count_follows_objects_made_copied_and_destroyed()
     {
         using var t = new TestWorld();
