@@ -20,8 +20,11 @@ public sealed class OverheadMarkerView : Component
     public const float Margin = 4f;
     public const float Gap = 2f;
 
-    /// <summary>The name's sizes from near to far: a few steps, so the font is made at few sizes.</summary>
-    private static readonly float[] NameSizes = [15f, 13f, 11f];
+    /// <summary>The name's one size: the letters the scene warmed when it loaded, so no plate makes new ones mid-match.</summary>
+    public const float NameFontSize = 13f;
+
+    /// <summary>The plate's scales from near to far: a few steps, so its parts are laid out anew only when it changes step.</summary>
+    private static readonly float[] Scales = [1f, 0.8f, 0.62f];
 
     public UiElement? Panel;
     public Text? NameLabel;
@@ -43,6 +46,7 @@ public sealed class OverheadMarkerView : Component
     public KZ_playerShaderOutlineHandler? Outline;
 
     private Material? shownTeam;
+    private int shownStep = -1;
     private Color nameColor = Color.White;
     private Color panelColor = new(0.05f, 0.06f, 0.1f, 0.55f);
     private Color backColor = new(0f, 0f, 0f, 0.7f);
@@ -108,7 +112,14 @@ public sealed class OverheadMarkerView : Component
     private void Place(Vector2 point, float depth, Vector2 canvas)
     {
         var panel = Panel!;
-        var s = Math.Clamp(FullSizeWithin / MathF.Max(depth, 0.01f), SmallestScale, 1f);
+        var wanted = Math.Clamp(FullSizeWithin / MathF.Max(depth, 0.01f), SmallestScale, 1f);
+        var step = 0;
+        while (step < Scales.Length - 1 && wanted < (Scales[step] + Scales[step + 1]) * 0.5f)
+        {
+            step++;
+        }
+
+        var s = Scales[step];
         var fade = Math.Clamp((depth - FadeFrom) / MathF.Max(1f, HideBeyond - FadeFrom), 0f, 1f);
         var opacity = 1f + ((FarthestOpacity - 1f) * fade);
         var size = new Vector2(Width * s, (Margin + NameHeight + Gap + BarHeight + Margin) * s);
@@ -133,24 +144,19 @@ public sealed class OverheadMarkerView : Component
             p.Color = panelColor.WithAlpha(panelColor.A * opacity);
         }
 
+        if (step != shownStep)
+        {
+            shownStep = step;
+            LayOut(s);
+        }
+
         if (NameLabel is not null)
         {
-            NameLabel.AnchorMin = Vector2.Zero;
-            NameLabel.AnchorMax = new Vector2(1f, 0f);
-            NameLabel.Pivot = new Vector2(0.5f, 0f);
-            NameLabel.AnchoredPosition = new Vector2(0f, Margin * s);
-            NameLabel.SizeDelta = new Vector2(-8f * s, NameHeight * s);
-            NameLabel.FontSize = NameSizes[Math.Min(NameSizes.Length - 1, (int)((1f - s) / (1f - SmallestScale) * NameSizes.Length))];
             NameLabel.Color = nameColor.WithAlpha(opacity);
         }
 
         if (BarBack is not null)
         {
-            BarBack.AnchorMin = Vector2.Zero;
-            BarBack.AnchorMax = new Vector2(1f, 0f);
-            BarBack.Pivot = new Vector2(0.5f, 0f);
-            BarBack.AnchoredPosition = new Vector2(0f, (Margin + NameHeight + Gap) * s);
-            BarBack.SizeDelta = new Vector2(-12f * s, BarHeight * s);
             BarBack.Color = backColor.WithAlpha(backColor.A * opacity);
         }
 
@@ -161,6 +167,29 @@ public sealed class OverheadMarkerView : Component
 
         ShownRect = rect;
         ShownOpacity = opacity;
+    }
+
+    // The name over the bar, at one of the plate's scales.
+    private void LayOut(float s)
+    {
+        if (NameLabel is not null)
+        {
+            NameLabel.AnchorMin = Vector2.Zero;
+            NameLabel.AnchorMax = new Vector2(1f, 0f);
+            NameLabel.Pivot = new Vector2(0.5f, 0f);
+            NameLabel.AnchoredPosition = new Vector2(0f, Margin * s);
+            NameLabel.SizeDelta = new Vector2(-8f * s, NameHeight * s);
+            NameLabel.FontSize = NameFontSize;
+        }
+
+        if (BarBack is not null)
+        {
+            BarBack.AnchorMin = Vector2.Zero;
+            BarBack.AnchorMax = new Vector2(1f, 0f);
+            BarBack.Pivot = new Vector2(0.5f, 0f);
+            BarBack.AnchoredPosition = new Vector2(0f, (Margin + NameHeight + Gap) * s);
+            BarBack.SizeDelta = new Vector2(-12f * s, BarHeight * s);
+        }
     }
 
     private void ShowTeam()

@@ -36,7 +36,7 @@ public static class OverheadMarker
         // Laid out (name over the bar, sized by distance) by the view each frame.
         var name = world.CreateObject("Name", panelObject.Transform).AddComponent<Text>(t =>
         {
-            t.FontSize = 15f;
+            t.FontSize = OverheadMarkerView.NameFontSize;
             t.Bold = true;
         });
         var back = world.CreateObject("BarBack", panelObject.Transform).AddComponent<Image>(i =>
