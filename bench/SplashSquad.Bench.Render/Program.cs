@@ -24,8 +24,10 @@ if (window is null)
 }
 
 var counted = GlDrawCounter.Install();
+using var fragments = FragmentQuery.Open();
+var pixels = (double)window.Width * window.Height;
 Console.WriteLine($"Render benchmark: chapter {Chapter}'s match at {window.Width}x{window.Height}, {WarmUp} warm-up + {frames} live frames per loop; GL draw calls {(counted ? "counted at the GL entry points" : "NOT counted (no GL hook)")}");
-Console.WriteLine("case                 loop    whole ms  p99 ms  render ms  GL calls (max)  triangles  bytes/frame  gen0");
+Console.WriteLine("case                 loop    whole ms  p99 ms  render ms  GL calls (max)  triangles  bytes/frame  gen0  overdraw");
 var allMet = true;
 foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
          {
@@ -37,6 +39,8 @@ foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
     var label = $"{(perSide is int n ? $"{n}v{n}" : "shipped")} {weather}";
     var engine = new FrameSamples(frames);
     var bare = new FrameSamples(frames);
+    var engineFragments = new List<long>(frames);
+    var bareFragments = new List<long>(frames);
     var withHud = new FrameSamples(frames / 2);
     var withoutHud = new FrameSamples(frames / 2);
     using var frame = new DesktopFrame(match.World, match.Host, window, audio: null);
@@ -61,8 +65,10 @@ foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
         GlDrawCounter.Reset();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
+        fragments?.Begin();
         frame.Run();
         var whole = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        engineFragments.Add(fragments?.End() ?? 0);
         engine.Add(whole, whole - (frame.StepSeconds * 1000.0), GC.GetAllocatedBytesForCurrentThread() - bytes, GlDrawCounter.Calls, frame.Counters.Triangles);
 
         // The bare loop's whole frame: the same game step, then its own drawing.
@@ -72,7 +78,9 @@ foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
         match.Host.RunFrame();
         var step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var stepBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        fragments?.Begin();
         loop.Frame(match.World, window.Width, window.Height, hud: true);
+        bareFragments.Add(fragments?.End() ?? 0);
         bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0).TotalMilliseconds - step, stepBytes, GlDrawCounter.Calls, 0);
     }
 
@@ -90,8 +98,12 @@ foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
     var collections = GC.CollectionCount(0) - gen0;
     var wholeRatio = engine.Median / Math.Max(1e-6, bare.Median);
     var renderRatio = engine.RenderMedian / Math.Max(1e-6, bare.RenderMedian);
-    Console.WriteLine($"{label,-20} engine {engine.Median,9:F3} {engine.P99,7:F2} {engine.RenderMedian,10:F3}  {engine.MedianDrawCalls,6} ({engine.MaxDrawCalls,4})  {engine.MedianTriangles,9}  {engine.BytesPerFrame,11:F1}  {collections,4}");
-    Console.WriteLine($"{"",-20} bare   {bare.Median,9:F3} {bare.P99,7:F2} {bare.RenderMedian,10:F3}  {bare.MedianDrawCalls,6} ({bare.MaxDrawCalls,4})  {"",9}  {bare.BytesPerFrame,11:F1} (the game step alone)");
+    engineFragments.Sort();
+    bareFragments.Sort();
+    var engineOverdraw = engineFragments.Count == 0 ? 0 : engineFragments[engineFragments.Count / 2] / pixels;
+    var bareOverdraw = bareFragments.Count == 0 ? 0 : bareFragments[bareFragments.Count / 2] / pixels;
+    Console.WriteLine($"{label,-20} engine {engine.Median,9:F3} {engine.P99,7:F2} {engine.RenderMedian,10:F3}  {engine.MedianDrawCalls,6} ({engine.MaxDrawCalls,4})  {engine.MedianTriangles,9}  {engine.BytesPerFrame,11:F1}  {collections,4}  {engineOverdraw,6:F2} x");
+    Console.WriteLine($"{"",-20} bare   {bare.Median,9:F3} {bare.P99,7:F2} {bare.RenderMedian,10:F3}  {bare.MedianDrawCalls,6} ({bare.MaxDrawCalls,4})  {"",9}  {bare.BytesPerFrame,11:F1}  {"",4}  {bareOverdraw,6:F2} x  (bytes: the game step alone)");
     Console.WriteLine($"{"",-20} ratios whole {wholeRatio:F2} x, render {renderRatio:F2} x; HUD {withHud.RenderMedian - withoutHud.RenderMedian:F3} ms a frame; {engine.Count} live frames, {match.Deaths} deaths");
     if (perSide == 10 && weather == LevelScript.Weather.Day)
     {
