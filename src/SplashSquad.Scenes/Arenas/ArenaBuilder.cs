@@ -24,15 +24,15 @@ public static class ArenaBuilder
         var root = world.CreateObject("Arena " + map.Name, parent);
         var materials = new Dictionary<ArenaCell, Material>
         {
-            [ArenaCell.Wall] = new("Arena wall", map.Palette.Wall),
-            [ArenaCell.Crate] = new("Arena crate", map.Palette.Crate),
-            [ArenaCell.LowCover] = new("Arena cover", map.Palette.Cover),
+            [ArenaCell.Wall] = new("Arena wall", map.Palette.Wall) { Texture = ArenaPictures.WallSurface },
+            [ArenaCell.Crate] = new("Arena crate", map.Palette.Crate) { Texture = ArenaPictures.CrateSurface },
+            [ArenaCell.LowCover] = new("Arena cover", map.Palette.Cover) { Texture = ArenaPictures.WallSurface },
         };
 
         var floor = Box(world, root.Transform, "Floor",
             new Vector3(0f, -FloorThickness * 0.5f, 0f),
             new Vector3(map.Width, FloorThickness, map.Depth),
-            new Material("Arena floor", map.Palette.Floor));
+            new Material("Arena floor", map.Palette.Floor) { Texture = ArenaPictures.FloorSurface });
         var blocks = BuildBlocks(world, map, root.Transform, materials);
         Markings(world, map, root.Transform);
 
