@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using SplashSquad.Bench;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Physics;
 
 namespace SplashSquad.Bench.Battle;
 

@@ -3,7 +3,9 @@ using SplashSquad.Engine.Hosting;
 using SplashSquad.Engine.Storage;
 using SplashSquad.Game.autoplay;
 using SplashSquad.Game.match;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Weapons;
 using SplashSquad.Scenes.Match;
 
 namespace SplashSquad.Bench.Ladder;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Physics;
 using SplashSquad.Testing;
 
 namespace SplashSquad.Bench.Micro;

@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Physics;
 using SplashSquad.Testing;
 
 namespace SplashSquad.Bench.Micro;

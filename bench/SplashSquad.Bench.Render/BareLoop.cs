@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SplashSquad.Desktop.Rendering;
-using SplashSquad.Desktop.Ui;
+using SplashSquad.Desktop.UI;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using EngineBlend = SplashSquad.Engine.Rendering.BlendMode;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Building;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
 using SplashSquad.Kit.Tests.Support;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Kit.Tests;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SplashSquad.Kit.Building;
 using SplashSquad.Kit.Tests.Support;
 
 namespace SplashSquad.Kit.Tests;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Kit.Control;
 using SplashSquad.Kit.Tests.Support;
 
 namespace SplashSquad.Kit.Tests;

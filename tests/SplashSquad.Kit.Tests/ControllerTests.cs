@@ -1,5 +1,7 @@
 using System.Numerics;
+using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Tests.Support;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Kit.Tests;
 

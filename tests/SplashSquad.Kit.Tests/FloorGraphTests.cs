@@ -1,4 +1,5 @@
 using System.Numerics;
+using SplashSquad.Kit.Ai;
 
 namespace SplashSquad.Kit.Tests;
 

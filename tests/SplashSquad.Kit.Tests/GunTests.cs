@@ -1,6 +1,11 @@
 using System.Numerics;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Building;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Control;
 using SplashSquad.Kit.Tests.Support;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Kit.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
 using SplashSquad.Kit.Tests.Support;
 
 namespace SplashSquad.Kit.Tests;

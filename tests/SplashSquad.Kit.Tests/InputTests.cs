@@ -1,6 +1,9 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Input;
+using SplashSquad.Kit.Building;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
 using SplashSquad.Kit.Tests.Support;
 
 namespace SplashSquad.Kit.Tests;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Tests.Support;
 
 namespace SplashSquad.Kit.Tests;

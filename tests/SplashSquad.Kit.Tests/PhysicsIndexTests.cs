@@ -1,6 +1,8 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Physics;
 using SplashSquad.Kit.Tests.Support;
 
 namespace SplashSquad.Kit.Tests;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Combat;
 using SplashSquad.Kit.Tests.Support;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Kit.Tests;
 

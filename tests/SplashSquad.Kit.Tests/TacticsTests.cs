@@ -1,4 +1,8 @@
 using System.Numerics;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Building;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
 using SplashSquad.Kit.Tests.Support;
 
 namespace SplashSquad.Kit.Tests;

@@ -4,6 +4,9 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Building;
+using SplashSquad.Kit.Characters;
 
 namespace SplashSquad.Testing;
 

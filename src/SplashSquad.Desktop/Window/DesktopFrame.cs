@@ -2,7 +2,7 @@ using Raylib_cs;
 using SplashSquad.Desktop.Audio;
 using SplashSquad.Desktop.Input;
 using SplashSquad.Desktop.Rendering;
-using SplashSquad.Desktop.Ui;
+using SplashSquad.Desktop.UI;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Hosting;
 using SplashSquad.Engine.UI;

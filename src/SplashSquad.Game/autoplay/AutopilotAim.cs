@@ -2,6 +2,7 @@ using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Game.hud;
 using SplashSquad.Kit;
+using SplashSquad.Kit.Control;
 
 namespace SplashSquad.Game.autoplay;
 

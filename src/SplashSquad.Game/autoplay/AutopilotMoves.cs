@@ -1,6 +1,7 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
 
 namespace SplashSquad.Game.autoplay;
 

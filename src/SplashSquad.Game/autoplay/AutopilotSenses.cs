@@ -1,6 +1,8 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Game.autoplay;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Game.hud;
 using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
 using SplashSquad.Services.Touch;
 
 namespace SplashSquad.Game.autoplay;

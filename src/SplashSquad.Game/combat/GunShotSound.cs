@@ -1,6 +1,6 @@
 using SplashSquad.Engine.Audio;
 using SplashSquad.Engine.Core;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Game.combat;
 

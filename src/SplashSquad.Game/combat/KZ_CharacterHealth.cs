@@ -3,7 +3,8 @@ using SplashSquad.Engine.UI;
 using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
 
 namespace SplashSquad.Game.combat;
 

@@ -1,7 +1,7 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Logging;
 using SplashSquad.Game.hud;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
 
 namespace SplashSquad.Game.combat;
 

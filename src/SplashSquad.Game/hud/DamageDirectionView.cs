@@ -3,6 +3,8 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
 using SplashSquad.Kit;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Control;
 
 namespace SplashSquad.Game.hud;
 

@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.UI;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Control;
 
 namespace SplashSquad.Game.hud;
 

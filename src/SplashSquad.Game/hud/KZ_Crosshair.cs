@@ -1,6 +1,6 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Control;
 
 namespace SplashSquad.Game.hud;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Timing;
 using SplashSquad.Game.combat;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Control;
 
 namespace SplashSquad.Game.hud;
 

@@ -1,7 +1,7 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Control;
 
 namespace SplashSquad.Game.hud;
 

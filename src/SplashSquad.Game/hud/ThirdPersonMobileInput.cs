@@ -3,7 +3,9 @@ using System.Numerics;
 using SplashSquad.Engine.Timing;
 using SplashSquad.Game.match;
 using SplashSquad.Game.state;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
+using SplashSquad.Kit.Weapons;
 using SplashSquad.Services.Touch;
 
 namespace SplashSquad.Game.hud;

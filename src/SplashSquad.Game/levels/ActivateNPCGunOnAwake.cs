@@ -1,5 +1,6 @@
 using SplashSquad.Engine.Core;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Control;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Game.levels;
 

@@ -4,7 +4,9 @@ using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
 using SplashSquad.Game.match;
 using SplashSquad.Game.state;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
 using SplashSquad.Services.CameraEffects;
 using static SplashSquad.Game.levels.TeamSpawning;
 

@@ -5,7 +5,8 @@ using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
 using SplashSquad.Game.match;
 using SplashSquad.Game.state;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
 using SplashSquad.Services.CameraEffects;
 using static SplashSquad.Game.levels.TeamSpawning;
 

@@ -1,7 +1,8 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Game.combat;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
 
 namespace SplashSquad.Game.levels;
 

@@ -6,7 +6,9 @@ using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
 using SplashSquad.Game.match;
 using SplashSquad.Game.state;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
 using static SplashSquad.Game.levels.TeamSpawning;
 
 namespace SplashSquad.Game.levels;

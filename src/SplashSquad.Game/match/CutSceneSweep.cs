@@ -2,6 +2,8 @@ using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Input;
 using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
 
 namespace SplashSquad.Game.match;
 

@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Characters;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>Every enabled actor of a world, for the AI's look-around.</summary>
 public sealed class ActorRegistry

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>
 /// How well a computer character shoots: the aim on a newly seen target is off by up to

@@ -1,8 +1,9 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Weapons;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 // Where the AI hides: behind a nearby static block, out of the target's sight, on a clear path.
 public partial class AiBrain

@@ -1,8 +1,10 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 // What the AI does each frame through its controller: move, aim with its error, fire bursts with a clear line.
 public partial class AiBrain

@@ -1,8 +1,10 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Weapons;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 // How the AI gets about: its goal in each state, strafing, steering round obstacles, getting unstuck.
 public partial class AiBrain

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 // The squad's moves on the floor graph: hide when hurt, advance from cover to cover, flank, keep apart.
 public partial class AiBrain

@@ -1,8 +1,13 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Control;
+using SplashSquad.Kit.Physics;
+using SplashSquad.Kit.Weapons;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>
 /// A computer character. It patrols its <see cref="AiWaypoints"/>, looks for opponents (other sides) in

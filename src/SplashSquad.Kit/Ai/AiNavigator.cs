@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>
 /// Walks a computer character along floor-graph paths: plans a path to its destination (again when

@@ -1,6 +1,6 @@
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>
 /// A computer character's shooting skill as one design record: aim error on a newly seen target and

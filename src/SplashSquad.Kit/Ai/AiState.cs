@@ -1,4 +1,4 @@
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>What a computer character is doing.</summary>
 public enum AiState

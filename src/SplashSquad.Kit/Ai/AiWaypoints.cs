@@ -1,6 +1,6 @@
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>A patrol route: the points a computer character walks between, in order, round and round.</summary>
 public class AiWaypoints : Component

@@ -1,6 +1,6 @@
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>Puts an arena's floor graph in play while the arena is active (its level is the one being fought).</summary>
 public sealed class ArenaFloor : Component

@@ -1,6 +1,6 @@
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>What the weather does to every fighter of a world alike: how far anyone can see.</summary>
 public sealed class BattleConditions

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>
 /// An arena's floor as a grid of cells for the computer characters: which cells can be walked, which

@@ -1,8 +1,10 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Physics;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>
 /// Whether a shot would pass near a team mate anywhere on its flight: from the aim ray's start to its

@@ -1,4 +1,5 @@
-namespace SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>An opponent in view range and cone, before its line of sight is checked.</summary>
 internal readonly record struct Sighting(float Score, float Distance, Actor Actor)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Characters;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Ai;
 
 /// <summary>
 /// What a side knows about its opponents: where one was last seen or heard, and when, shared by the

@@ -1,8 +1,9 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Kit.Characters;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Building;
 
 /// <summary>
 /// A character's visible body made of primitive meshes (capsule torso, sphere head, limbs): it swings

@@ -2,8 +2,12 @@ using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
+using SplashSquad.Kit.Weapons;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Building;
 
 /// <summary>
 /// Builds characters, guns and projectiles from primitive meshes (unit meshes centred on the origin,

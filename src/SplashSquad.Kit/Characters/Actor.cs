@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Ai;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Characters;
 
 /// <summary>A character's side (team number): the AI fights actors of other sides and spares its own.</summary>
 public class Actor : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Combat;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Characters;
 
 /// <summary>
 /// What a character shows when hit and when it dies: a hurt effect at most every <see cref="HurtInterval"/>

@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Combat;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Characters;
 
 /// <summary>
 /// A character's health. Its own hit handling lowers <see cref="Health"/> by damage × multiplier while

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SplashSquad.Engine.Physics;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Characters;
 
 // How the motor moves the capsule: speed from the magnitude, gravity, sub-steps, push-out and sliding.
 public partial class CharacterMotor

@@ -1,8 +1,12 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Control;
+using SplashSquad.Kit.Physics;
+using SplashSquad.Kit.Weapons;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Characters;
 
 /// <summary>
 /// Moves, turns, jumps and crouches a character as an upright capsule that slides along the arena;

@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Combat;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Characters;
 
 /// <summary>
 /// Health that comes back slowly out of combat: once the character has gone <see cref="Delay"/>

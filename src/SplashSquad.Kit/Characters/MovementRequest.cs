@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Characters;
 
 /// <summary>
 /// How a character wants to move: a world direction, a speed magnitude (0.5 walk, 1 run, 2 sprint),

@@ -1,6 +1,6 @@
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Combat;
 
 /// <summary>
 /// Tells the listeners of one world about every hit as it reaches its target (after any flight), for

@@ -1,6 +1,6 @@
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Combat;
 
 /// <summary>Delivers a hit the way every hit travels: the "OnHit" message to the target object (no target, no receiver: nothing happens).</summary>
 public static class HitMessage

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Combat;
 
 /// <summary>
 /// One hit: where, how hard, by whom, on what. A projectile owns its record and reuses it for every

@@ -1,4 +1,4 @@
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Combat;
 
 /// <summary>A component of a character that hears the character's death, once (called by its motor).</summary>
 public interface IDeathListener

@@ -1,4 +1,4 @@
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Combat;
 
 /// <summary>
 /// Marks a non-character object that takes hits (a practice dummy, a barrel): guns make it the target

@@ -1,4 +1,5 @@
-namespace SplashSquad.Kit;
+using SplashSquad.Kit.Weapons;
+namespace SplashSquad.Kit.Combat;
 
 /// <summary>What dealt a hit.</summary>
 public enum WeaponKind

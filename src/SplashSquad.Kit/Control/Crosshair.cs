@@ -2,8 +2,9 @@ using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
+using SplashSquad.Kit.Characters;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Control;
 
 /// <summary>
 /// A crosshair at the screen centre: four ticks and a dot drawn as UI images under the nearest canvas

@@ -2,8 +2,10 @@ using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Physics;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Control;
 
 /// <summary>
 /// An over-the-shoulder camera that follows <see cref="Target"/>: heading and vertical angle (degrees,

@@ -1,7 +1,9 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Weapons;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Control;
 
 /// <summary>
 /// The requests a character's driver makes (the player's input or the AI, the same path for both) and

@@ -1,8 +1,10 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Input;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Weapons;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Control;
 
 /// <summary>
 /// The human player's input. Every frame (unless <see cref="DisablingObject"/> is set and active) it runs

@@ -2,7 +2,7 @@ using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Physics;
 
 /// <summary>
 /// The kit's ray casts and overlaps for one world: static geometry in the engine's grid, moving

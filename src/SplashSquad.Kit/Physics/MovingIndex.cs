@@ -1,8 +1,11 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Weapons;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Physics;
 
 /// <summary>
 /// The moving colliders (character capsules) and the actors of a world, hashed into cells over the

@@ -1,8 +1,11 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Physics;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Weapons;
 
 /// <summary>
 /// A gun. Each shot casts the aim ray it is given (scattered by <see cref="Spread"/>), prepares the hit

@@ -1,6 +1,6 @@
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Weapons;
 
 /// <summary>A character's weapons, numbered from 1 (number 1 is <c>Weapons[0]</c>).</summary>
 public class Inventory : Component

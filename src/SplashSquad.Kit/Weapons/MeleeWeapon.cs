@@ -1,8 +1,11 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Physics;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Weapons;
 
 /// <summary>A close attack: a short ray from the eyes along the body's heading and the motor's vertical melee angle.</summary>
 public class MeleeWeapon : Component

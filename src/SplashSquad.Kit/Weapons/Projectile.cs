@@ -1,7 +1,9 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Physics;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Weapons;
 
 /// <summary>
 /// A shot in flight. The gun fills <see cref="Distance"/>, <see cref="Direction"/>, <see cref="Target"/>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Physics;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Weapons;
 
 /// <summary>
 /// Reuses projectile copies per template so steady fire makes no garbage. A copy that was destroyed

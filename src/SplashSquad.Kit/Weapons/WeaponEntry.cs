@@ -1,6 +1,6 @@
 using SplashSquad.Engine.Core;
 
-namespace SplashSquad.Kit;
+namespace SplashSquad.Kit.Weapons;
 
 /// <summary>
 /// One weapon of an inventory: a gun, an optional melee attack, or both. It is a component (usually on

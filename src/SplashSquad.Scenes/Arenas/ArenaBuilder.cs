@@ -2,7 +2,7 @@ using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
 using SplashSquad.Engine.Rendering;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
 
 namespace SplashSquad.Scenes.Arenas;
 

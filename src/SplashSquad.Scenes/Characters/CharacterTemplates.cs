@@ -4,7 +4,11 @@ using SplashSquad.Engine.Rendering;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Building;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Scenes.Characters;
 

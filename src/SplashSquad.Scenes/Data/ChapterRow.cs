@@ -1,5 +1,5 @@
 using SplashSquad.Game.levels;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
 
 namespace SplashSquad.Scenes.Data;
 

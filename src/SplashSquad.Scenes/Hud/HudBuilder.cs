@@ -108,7 +108,7 @@ public static class HudBuilder
             c.originofraycast = aimOrigin;
             c.Enabled = false;
         });
-        var followCamera = aimOrigin?.GameObject.GetComponent<Kit.ThirdPersonCamera>();
+        var followCamera = aimOrigin?.GameObject.GetComponent<Kit.Control.ThirdPersonCamera>();
 
         // Around the crosshair: ticks when a shot lands, an arc towards whoever hit the player.
         var marker = HudWidgets.Box(world, crosshairArea.Transform, "HitMarker", Color.White);

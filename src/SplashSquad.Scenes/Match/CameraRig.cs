@@ -1,7 +1,7 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Game.hud;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Control;
 using SplashSquad.Services.CameraEffects;
 
 namespace SplashSquad.Scenes.Match;

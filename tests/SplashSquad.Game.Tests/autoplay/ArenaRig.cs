@@ -4,7 +4,11 @@ using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.Storage;
 using SplashSquad.Game.autoplay;
 using SplashSquad.Game.hud;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Building;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Game.Tests.autoplay;
 

@@ -33,7 +33,7 @@ public sealed class AutopilotFightTests
         rig.RunUntil(
             () =>
             {
-                if (gun.LastStruck is { } s && SplashSquad.Kit.Gun.ReceiverOf(s) == friend.GameObject)
+                if (gun.LastStruck is { } s && SplashSquad.Kit.Weapons.Gun.ReceiverOf(s) == friend.GameObject)
                 {
                     struck++;
                 }

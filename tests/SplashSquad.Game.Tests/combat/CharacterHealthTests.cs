@@ -1,7 +1,6 @@
 using SplashSquad.Engine.Logging;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.match;
-using SplashSquad.Kit;
 
 namespace SplashSquad.Game.Tests.combat;
 

@@ -8,7 +8,9 @@ using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.state;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Weapons;
 using SplashSquad.Services.Speech;
 
 namespace SplashSquad.Game.Tests.combat;

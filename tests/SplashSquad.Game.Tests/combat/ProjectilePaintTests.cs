@@ -5,7 +5,7 @@ using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.Storage;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.levels;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Combat;
 
 namespace SplashSquad.Game.Tests.combat;
 

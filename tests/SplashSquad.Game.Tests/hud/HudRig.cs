@@ -3,7 +3,7 @@ using SplashSquad.Engine.Storage;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Control;
 
 namespace SplashSquad.Game.Tests.hud;
 

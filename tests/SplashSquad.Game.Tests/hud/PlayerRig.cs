@@ -3,7 +3,10 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.Storage;
 using SplashSquad.Game.hud;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Building;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
+using SplashSquad.Kit.Weapons;
 using SplashSquad.Services.Touch;
 
 namespace SplashSquad.Game.Tests.hud;

@@ -1,4 +1,5 @@
 using SplashSquad.Kit;
+using SplashSquad.Kit.Weapons;
 using SplashSquad.Services.Touch;
 
 namespace SplashSquad.Game.Tests.hud;

@@ -6,7 +6,9 @@ using SplashSquad.Engine.Storage;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.state;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Game.Tests.levels;
 

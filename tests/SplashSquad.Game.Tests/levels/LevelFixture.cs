@@ -5,7 +5,9 @@ using SplashSquad.Engine.Storage;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.levels;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
 using SplashSquad.Services.CameraEffects;
 
 namespace SplashSquad.Game.Tests.levels;

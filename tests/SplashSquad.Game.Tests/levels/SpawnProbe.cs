@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Game.combat;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
 
 namespace SplashSquad.Game.Tests.levels;
 

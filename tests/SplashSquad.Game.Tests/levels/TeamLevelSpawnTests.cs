@@ -1,7 +1,8 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.levels;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
 
 namespace SplashSquad.Game.Tests.levels;
 

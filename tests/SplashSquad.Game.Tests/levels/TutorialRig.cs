@@ -6,7 +6,12 @@ using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Building;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Control;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Game.Tests.levels;
 

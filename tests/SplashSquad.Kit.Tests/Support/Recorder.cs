@@ -1,5 +1,6 @@
 using SplashSquad.Engine.Core;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
 
 namespace SplashSquad.Kit.Tests.Support;
 

@@ -4,7 +4,10 @@ using SplashSquad.Engine.UI;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Kit.Weapons;
 using SplashSquad.Scenes.Characters;
 
 namespace SplashSquad.Scenes.Tests.Characters;

@@ -5,6 +5,9 @@ using SplashSquad.Engine.Storage;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.levels;
 using SplashSquad.Kit;
+using SplashSquad.Kit.Building;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
 using SplashSquad.Scenes.Characters;
 using SplashSquad.Scenes.Hud;
 

@@ -3,6 +3,7 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.levels;
 using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
 
 namespace SplashSquad.Scenes.Tests.Characters;
 

@@ -2,7 +2,7 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Storage;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Control;
 using SplashSquad.Scenes.Hud;
 
 namespace SplashSquad.Scenes.Tests.Hud;

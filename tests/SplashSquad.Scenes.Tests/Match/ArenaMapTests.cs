@@ -3,7 +3,7 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.Storage;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
 using SplashSquad.Scenes.Arenas;
 using SplashSquad.Scenes.Data;
 

@@ -46,7 +46,7 @@ public sealed class MatchSceneTests
         Assert.All(characters.Where(c => c.PlayerCheck == 0), c => Assert.Equal("AIPlayer", c.GameObject.Tag));
         Assert.Equal(row.PlayerCount, GameStatsManager._instance!.PlayerHolder.Count);
         Assert.Equal(row.EnemyCount, GameStatsManager._instance.EnemyHolder.Count);
-        Assert.Same(characters.Single(c => c.PlayerCheck == 1).GetComponent<Kit.CharacterMotor>(), built.Rig.Follow.Target);
+        Assert.Same(characters.Single(c => c.PlayerCheck == 1).GetComponent<Kit.Characters.CharacterMotor>(), built.Rig.Follow.Target);
 
         host.RunSeconds(1.5f);
         Assert.False(built.Panels.ObjectScreen.ActiveSelf);
@@ -123,14 +123,14 @@ public sealed class MatchSceneTests
         var victims = win ? characters.Where(c => c.PlayerCheck == 2).ToList() : [human];
         foreach (var victim in victims)
         {
-            var hit = new Kit.HitRecord
+            var hit = new Kit.Combat.HitRecord
             {
                 Damage = 10000f,
                 Attacker = win ? human.GameObject : characters.First(c => c.PlayerCheck == 2).GameObject,
                 Target = victim.GameObject,
                 Position = victim.Transform.Position,
             };
-            victim.GetComponent<Kit.CharacterMotor>()!.OnHit(hit);
+            victim.GetComponent<Kit.Characters.CharacterMotor>()!.OnHit(hit);
             host.RunSeconds(0.5f);
         }
 

@@ -3,7 +3,8 @@ using SplashSquad.Engine.Hosting;
 using SplashSquad.Engine.Input;
 using SplashSquad.Engine.Storage;
 using SplashSquad.Game.combat;
-using SplashSquad.Kit;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Weapons;
 using SplashSquad.Scenes.Match;
 
 namespace SplashSquad.Scenes.Tests.Match;

@@ -93,14 +93,14 @@ public sealed class TeamModeSceneTests
         var victims = win ? characters.Where(c => c.PlayerCheck == 2).ToList() : [human];
         foreach (var victim in victims)
         {
-            var hit = new Kit.HitRecord
+            var hit = new Kit.Combat.HitRecord
             {
                 Damage = 10000f,
                 Attacker = win ? mate.GameObject : characters.First(c => c.PlayerCheck == 2).GameObject,
                 Target = victim.GameObject,
                 Position = victim.Transform.Position,
             };
-            victim.GetComponent<Kit.CharacterMotor>()!.OnHit(hit);
+            victim.GetComponent<Kit.Characters.CharacterMotor>()!.OnHit(hit);
             host.RunSeconds(0.5f);
         }
 

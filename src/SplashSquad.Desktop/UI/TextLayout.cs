@@ -1,4 +1,4 @@
-namespace SplashSquad.Desktop.Ui;
+namespace SplashSquad.Desktop.UI;
 
 /// <summary>
 /// Breaks a text into lines that fit a width, at spaces and at line feeds; a word longer than the

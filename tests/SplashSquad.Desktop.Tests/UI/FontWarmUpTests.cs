@@ -1,8 +1,8 @@
-using SplashSquad.Desktop.Ui;
+using SplashSquad.Desktop.UI;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.UI;
 
-namespace SplashSquad.Desktop.Tests.Ui;
+namespace SplashSquad.Desktop.Tests.UI;
 
 public class FontWarmUpTests
 {

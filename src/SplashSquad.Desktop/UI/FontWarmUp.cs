@@ -1,7 +1,7 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.UI;
 
-namespace SplashSquad.Desktop.Ui;
+namespace SplashSquad.Desktop.UI;
 
 /// <summary>
 /// Rasterises ahead of time the letters every label of the scene needs at the window's UI scale, shown

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SplashSquad.Engine.UI;
 
-namespace SplashSquad.Desktop.Ui;
+namespace SplashSquad.Desktop.UI;
 
 /// <summary>Draws a text label in its rectangle: wrapped, aligned, with an optional dark outline.</summary>
 public sealed class TextPainter(FontSet fonts)

@@ -1,6 +1,6 @@
-using SplashSquad.Desktop.Ui;
+using SplashSquad.Desktop.UI;
 
-namespace SplashSquad.Desktop.Tests.Ui;
+namespace SplashSquad.Desktop.Tests.UI;
 
 public class TextLayoutTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SplashSquad.Desktop.Ui;
+namespace SplashSquad.Desktop.UI;
 
 /// <summary>
 /// Grows a glyph atlas's coverage by a few pixels in every direction: drawn dark under the letters,

@@ -1,6 +1,6 @@
 using SplashSquad.Engine.Rendering;
 
-namespace SplashSquad.Desktop.Ui;
+namespace SplashSquad.Desktop.UI;
 
 /// <summary>How touchable things look when hovered, pressed or switched off.</summary>
 public static class UiLooks

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Picture = SplashSquad.Engine.Rendering.Picture;
 
-namespace SplashSquad.Desktop.Ui;
+namespace SplashSquad.Desktop.UI;
 
 /// <summary>
 /// One texture for everything the 2D layer draws: a white patch for panels and shapes, the glyphs of

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace SplashSquad.Desktop.Ui;
+namespace SplashSquad.Desktop.UI;
 
 /// <summary>
 /// One font at one pixel size. Each glyph is rasterised the first time it is asked for: its coverage

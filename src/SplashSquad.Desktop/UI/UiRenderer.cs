@@ -7,7 +7,7 @@ using EngineColor = SplashSquad.Engine.Rendering.Color;
 using Image = SplashSquad.Engine.UI.Image;
 using Picture = SplashSquad.Engine.Rendering.Picture;
 
-namespace SplashSquad.Desktop.Ui;
+namespace SplashSquad.Desktop.UI;
 
 /// <summary>
 /// Draws the canvases over the 3D view, back to front as the UI walks them: images, texts, buttons

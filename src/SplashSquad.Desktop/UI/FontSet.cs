@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace SplashSquad.Desktop.Ui;
+namespace SplashSquad.Desktop.UI;
 
 /// <summary>
 /// DejaVu Sans, regular and bold, at the exact pixel size each text needs, so letters are drawn one

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SplashSquad.Desktop.Ui;
+using SplashSquad.Desktop.UI;
 
-namespace SplashSquad.Desktop.Tests.Ui;
+namespace SplashSquad.Desktop.Tests.UI;
 
 public class RadialFillTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SplashSquad.Desktop.Ui;
+namespace SplashSquad.Desktop.UI;
 
 /// <summary>
 /// The outline of a rectangle filled clockwise from the top by a fraction: the centre, then points

@@ -1,7 +1,7 @@
-using SplashSquad.Desktop.Ui;
+using SplashSquad.Desktop.UI;
 using SplashSquad.Engine.UI;
 
-namespace SplashSquad.Desktop.Tests.Ui;
+namespace SplashSquad.Desktop.Tests.UI;
 
 public class TextPlacementTests
 {
