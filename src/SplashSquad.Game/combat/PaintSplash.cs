@@ -13,6 +13,9 @@ public sealed class PaintSplash : Component
     /// <summary>The flat blot, lying on its local +Y plane.</summary>
     public Transform? Blot;
 
+    /// <summary>Runs of paint under the blot, shown on walls and turned to run downwards; a child of the blot.</summary>
+    public Transform? Drips;
+
     /// <summary>Every renderer that takes the paint colour.</summary>
     public List<MeshRenderer> Painted = [];
 
@@ -41,6 +44,30 @@ public sealed class PaintSplash : Component
         Blot.Position = point + (n * Lift);
         Blot.Rotation = Angles.FromUp(n) * Angles.Yaw(SpinAt(point));
         Blot.LocalScale = new Vector3(radius * 2f, 1f, radius * 2f);
+        RunDown(n);
+    }
+
+    // On a wall the drips hang from the blot's lower edge: the blot's local -Z is turned to world down.
+    private void RunDown(Vector3 normal)
+    {
+        if (Drips is null)
+        {
+            return;
+        }
+
+        var wall = MathF.Abs(normal.Y) < 0.6f;
+        if (Drips.GameObject.ActiveSelf != wall)
+        {
+            Drips.GameObject.SetActive(wall);
+        }
+
+        if (!wall)
+        {
+            return;
+        }
+
+        var down = Vector3.Transform(-Vector3.UnitY, Quaternion.Inverse(Blot!.Rotation));
+        Drips.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-down.X, -down.Z));
     }
 
     /// <summary>A turn taken from the place itself, so blots differ without drawing on the game's random source.</summary>

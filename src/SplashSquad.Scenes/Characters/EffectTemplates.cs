@@ -104,6 +104,17 @@ public sealed class EffectTemplates
             splash.Painted.Add(Parts.Mesh(world, blot.Transform, "Drop" + k, MeshKind.Disc, at, new Vector3(size, 1f, size), white));
         }
 
+        // Drips from the lower edge, for a splash on a wall; the splash turns them downwards.
+        var drips = world.CreateObject("Drips", blot.Transform);
+        splash.Drips = drips.Transform;
+        (float X, float Z, float Length, float Width)[] runs = [(0.04f, -0.6f, 0.42f, 0.075f), (0.2f, -0.52f, 0.3f, 0.06f), (-0.2f, -0.5f, 0.22f, 0.055f)];
+        for (var k = 0; k < runs.Length; k++)
+        {
+            var (x, z, length, width) = runs[(k + variant) % runs.Length];
+            splash.Painted.Add(Parts.Mesh(world, drips.Transform, "Drip" + k, MeshKind.Disc, new Vector3(x, 0.004f, z), new Vector3(width, 1f, length), white));
+            splash.Painted.Add(Parts.Mesh(world, drips.Transform, "DripEnd" + k, MeshKind.Disc, new Vector3(x, 0.005f, z - (length * 0.45f)), new Vector3(width * 1.5f, 1f, width * 1.5f), white));
+        }
+
         var burst = world.CreateObject("Spray", root.Transform);
         var spray = burst.AddComponent<SprayBurst>(s => s.Duration = 0.45f);
         for (var k = 0; k < 5; k++)
