@@ -1,9 +1,11 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Game.autoplay;
+using SplashSquad.Game.hud;
 using SplashSquad.Game.match;
 using SplashSquad.Scenes.Consent;
 using SplashSquad.Scenes.Match;
 using SplashSquad.Scenes.Menu;
+using SplashSquad.Services.Touch;
 
 namespace SplashSquad.Scenes;
 
@@ -20,6 +22,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         MatchJournal.Of(world);
+        PlayerControls.Apply(world, ControlSettings.Load(world.Store));
         world.Scenes.Register(new ConsentScene());
         world.Scenes.Register(new MenuScene());
         world.Scenes.Register(new MatchScene());

@@ -28,6 +28,8 @@ internal static class SettingsPanel
         sound.AddListener(_ => buttons.ChangeSound(sound));
         music.AddListener(_ => buttons.ChangeMusic(music));
 
+        ControlsPanel.Build(ui, rows);
+
         // Added after the sliders exist, so showing the screen finds them.
         panel.AddComponent<settingMenuHandler>(h =>
         {

@@ -3,7 +3,7 @@ namespace SplashSquad.Services.Touch;
 /// <summary>One named control: its device binding, widgets, scripted input and this frame's values.</summary>
 internal sealed class ControlEntry(ControlBinding binding, int index = -1)
 {
-    public readonly ControlBinding Binding = binding;
+    public ControlBinding Binding = binding;
 
     /// <summary>The binding's place in the table, or −1 for a control only widgets feed.</summary>
     public readonly int Index = index;

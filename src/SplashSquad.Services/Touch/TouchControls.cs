@@ -23,7 +23,31 @@ public sealed class TouchControls
         }
     }
 
-    public IReadOnlyList<ControlBinding> Bindings { get; }
+    public IReadOnlyList<ControlBinding> Bindings { get; private set; }
+
+    /// <summary>
+    /// Takes a new table with the same controls in the same order (the player changed a key): widgets and
+    /// scripted input stay; a table of other controls is refused.
+    /// </summary>
+    public void UseBindings(IReadOnlyList<ControlBinding> bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            if (i >= Bindings.Count || bindings[i].Name != Bindings[i].Name || bindings[i].Kind != Bindings[i].Kind)
+            {
+                throw new ArgumentException("The new table must name the same controls in the same order.", nameof(bindings));
+            }
+        }
+
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            entries[bindings[i].Name].Binding = bindings[i];
+            entries[bindings[i].Name].EvaluatedFrame = long.MinValue;
+        }
+
+        Bindings = bindings;
+    }
 
     /// <summary>The frame an on-screen widget was last pressed by a pointer (−1 before any).</summary>
     public long WidgetPressedFrame { get; private set; } = -1;

@@ -1,0 +1,10 @@
+namespace SplashSquad.Services.Touch;
+
+public enum InputCodeKind
+{
+    None,
+    Key,
+    Mouse,
+    Pad,
+    Trigger,
+}
