@@ -1,5 +1,6 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Physics;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.levels;
@@ -10,7 +11,7 @@ namespace SplashSquad.Game.combat;
 /// Draws an overhead marker as screen UI: the name over a health bar, following the marker's world
 /// position through the main camera. Far markers shrink and fade so a crowd in the distance does not
 /// pile up into a wall of plates; a marker that would sit on the crosshair moves up clear of it; behind
-/// the camera or beyond <see cref="HideBeyond"/> it hides.
+/// the camera, behind a wall or beyond <see cref="HideBeyond"/> it hides.
 /// </summary>
 public sealed class OverheadMarkerView : Component
 {
@@ -91,7 +92,8 @@ public sealed class OverheadMarkerView : Component
             && ScreenProjection.ToCanvas(cam, Transform.Position, canvas, out point, out depth)
             && depth <= HideBeyond
             && point.X > -0.1f * canvas.X && point.X < 1.1f * canvas.X
-            && point.Y > -0.1f * canvas.Y && point.Y < 1.1f * canvas.Y;
+            && point.Y > -0.1f * canvas.Y && point.Y < 1.1f * canvas.Y
+            && !Hidden(cam!.Transform.Position);
         if (visible)
         {
             ShowTeam();
@@ -107,6 +109,14 @@ public sealed class OverheadMarkerView : Component
         {
             Panel.GameObject.SetActive(visible);
         }
+    }
+
+    // A plate behind a wall or a crate would give away who hides there: only open sight shows it.
+    private bool Hidden(Vector3 eye)
+    {
+        var to = Transform.Position - eye;
+        var distance = to.Length();
+        return distance > 0.5f && World.Physics.Raycast(eye, to / distance, out _, distance - 0.3f, Layers.All, Transform.Parent, moving: false);
     }
 
     private void Place(Vector2 point, float depth, Vector2 canvas)
