@@ -16,6 +16,9 @@ public sealed class RenderList
     /// <summary>Most instances a batch makes room for ahead; a scene's inactive levels need not all fit at once.</summary>
     public const int MostReserved = 1024;
 
+    /// <summary>Least room made ahead, for copies a scene makes after it loads (pools filled over a few frames, spawned teams).</summary>
+    public const int LeastReserved = 128;
+
     private readonly Dictionary<BatchKey, InstanceBatch> byKey = [];
     private readonly List<InstanceBatch> all = [];
     private readonly List<InstanceBatch> opaque = [];
@@ -58,7 +61,7 @@ public sealed class RenderList
     /// <summary>
     /// Lets go of the batches of the scene before and sizes the new scene's: a batch holds as many
     /// instances as the world has renderers of its mesh and blending, shown or hidden (templates, pooled
-    /// effects), up to <see cref="MostReserved"/>, and the paint marks their ring. Beside the looks the
+    /// effects), between <see cref="LeastReserved"/> and <see cref="MostReserved"/>, and the paint marks their ring. Beside the looks the
     /// scene holds, every plain look of each mesh and blending at each glow the scene uses is made too,
     /// so paint tinted at run time finds its batch ready.
     /// </summary>
@@ -164,7 +167,7 @@ public sealed class RenderList
         if (!byKey.TryGetValue(key, out var batch))
         {
             batch = new InstanceBatch(key);
-            batch.Reserve(reach.GetValueOrDefault((key.Mesh, key.Blend)));
+            batch.Reserve(Math.Max(LeastReserved, reach.GetValueOrDefault((key.Mesh, key.Blend))));
             byKey.Add(key, batch);
             all.Add(batch);
         }

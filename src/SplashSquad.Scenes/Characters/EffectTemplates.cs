@@ -37,26 +37,29 @@ public sealed class EffectTemplates
     /// <summary>The sign over a fallen character.</summary>
     public GameObject DeathSign { get; }
 
+    /// <summary>Copies of each effect made while the scene loads; the rest follow a few a frame.</summary>
+    public const int MadeAtLoad = 16;
+
     /// <summary>
-    /// Makes every effect's pooled copies while the scene loads, as many as its pool keeps, so a match's
-    /// splashes and bursts reuse them (the oldest once all are shown) and never make a new object.
+    /// Makes the first pooled copies of every effect while the scene loads and leaves a filler that
+    /// tops each pool up to its cap over the next frames, so a match's splashes and bursts reuse copies
+    /// (the oldest once all are shown) and never make a new object.
     /// </summary>
     public void Prewarm(World world)
     {
         var pool = EffectPool.For(world);
-        foreach (var splash in Splashes)
+        var all = new List<GameObject>();
+        all.AddRange(Splashes.Select(s => s.GameObject));
+        all.Add(Spray.GameObject);
+        all.AddRange(Bursts.Select(b => b.GameObject));
+        all.Add(Hurt);
+        all.Add(Death.GameObject);
+        foreach (var template in all)
         {
-            pool.Prewarm(splash.GameObject, pool.Limit);
+            pool.Prewarm(template, MadeAtLoad);
         }
 
-        pool.Prewarm(Spray.GameObject, pool.Limit);
-        foreach (var burst in Bursts)
-        {
-            pool.Prewarm(burst.GameObject, pool.Limit);
-        }
-
-        pool.Prewarm(Hurt, pool.Limit);
-        pool.Prewarm(Death.GameObject, pool.Limit);
+        world.CreateObject("EffectPoolFiller").AddComponent<EffectPoolFiller>(f => f.Templates = all);
     }
 
     public static EffectTemplates Build(World world, LookMaterials looks)

@@ -230,4 +230,21 @@ public sealed class CharacterContentTests
 
     private static void CombatHit(GameObject target, GameObject attacker, float damage) =>
         HitMessage.Send(target, new HitRecord { Position = target.Transform.Position, Damage = damage, Attacker = attacker, Target = target });
+
+    [Fact]
+    public void Effect_pools_start_with_a_share_at_load_and_reach_their_caps_before_the_first_shots()
+    {
+        using var scene = new ContentScene();
+        var pool = EffectPool.For(scene.World);
+        var effects = scene.Content.Effects;
+        var templates = effects.Splashes.Select(s => s.GameObject).Concat(effects.Bursts.Select(b => b.GameObject))
+            .Append(effects.Spray.GameObject).Append(effects.Hurt).Append(effects.Death.GameObject).ToList();
+        Assert.All(templates, t => Assert.Equal(EffectTemplates.MadeAtLoad, pool.CountOf(t)));
+
+        // The objective screen shows for two seconds before a level wakes.
+        scene.Seconds(1f);
+
+        Assert.All(templates, t => Assert.Equal(pool.Limit, pool.CountOf(t)));
+        Assert.DoesNotContain(scene.World.Roots, r => r.GetComponent<EffectPoolFiller>() is not null && !r.IsDestroyed);
+    }
 }
