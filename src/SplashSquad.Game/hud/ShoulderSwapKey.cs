@@ -18,6 +18,9 @@ public sealed class ShoulderSwapKey : Component
         if (Camera is { IsDestroyed: false } && World.Clock.TimeScale > 0f && (input.GetKeyDown(SwapKey) || input.GetPadButtonDown(SwapButton)))
         {
             Camera.SwapShoulder();
+
+            // The next match starts over the shoulder chosen last.
+            World.Store.SetInt(ViewSettings.ShoulderSideKey, Camera.ShoulderSide < 0f ? -1 : 1);
         }
     }
 }

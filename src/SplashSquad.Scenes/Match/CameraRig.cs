@@ -24,7 +24,11 @@ public static class CameraRig
             c.FieldOfView = 60f;
             c.FarClip = 400f;
         });
-        var follow = rig.AddComponent<ThirdPersonCamera>(c => c.View = view);
+        var follow = rig.AddComponent<ThirdPersonCamera>(c =>
+        {
+            c.View = view;
+            ViewSettings.Apply(c, world.Store);
+        });
         rig.AddComponent<ShoulderSwapKey>(k => k.Camera = follow);
         var fog = rig.AddComponent<CameraFog>(e => e.Enabled = false);
         var drops = rig.AddComponent<CameraRainDrops>(e => e.Enabled = false);

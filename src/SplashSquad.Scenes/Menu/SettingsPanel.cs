@@ -2,6 +2,7 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.audio;
+using SplashSquad.Game.hud;
 
 namespace SplashSquad.Scenes.Menu;
 
@@ -14,6 +15,7 @@ internal static class SettingsPanel
     public const string Name = "SettingsPanel";
     public const string SoundSlider = "SoundSlider";
     public const string MusicSlider = "MusicSlider";
+    public const string FieldOfViewSlider = "FieldOfViewSlider";
 
     public static (GameObject Panel, SettingsRows Rows, MenuSettingsButtons Buttons) Build(MenuWidgets ui, Transform parent)
     {
@@ -28,6 +30,11 @@ internal static class SettingsPanel
         sound.AddListener(_ => buttons.ChangeSound(sound));
         music.AddListener(_ => buttons.ChangeMusic(music));
 
+        var fieldOfView = rows.Slider(FieldOfViewSlider, "FIELD OF VIEW");
+        fieldOfView.MinValue = ViewSettings.MinFieldOfView;
+        fieldOfView.MaxValue = ViewSettings.MaxFieldOfView;
+        fieldOfView.SetValueWithoutNotify(ViewSettings.FieldOfView(ui.World.Store));
+        fieldOfView.AddListener(v => ui.World.Store.SetFloat(ViewSettings.FieldOfViewKey, v));
         ControlsPanel.Build(ui, rows);
 
         // Added after the sliders exist, so showing the screen finds them.
