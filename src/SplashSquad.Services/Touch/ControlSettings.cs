@@ -17,8 +17,8 @@ public sealed class ControlSettings
 
     public const float DefaultSensitivity = 1f;
     public const float DefaultDeadZone = 0.2f;
-    public const float MinSensitivity = 0.1f;
-    public const float MaxSensitivity = 5f;
+    public const float MinSensitivity = 0.25f;
+    public const float MaxSensitivity = 2f;
     public const float MaxDeadZone = 0.9f;
 
     // Axis units per pixel and per second at full stick, at sensitivity 1.
