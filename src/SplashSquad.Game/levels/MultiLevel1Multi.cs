@@ -1,5 +1,6 @@
 using System.Globalization;
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Logging;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
@@ -129,13 +130,13 @@ public sealed class MultiLevel1Multi : Component, ILevelDeathChecks
             GM?.CallLevelComplete();
         }
 
-        World.Log.Error(EnemyDownLine + EnemyCount.ToString(CultureInfo.InvariantCulture));
+        World.Log.Diagnostic(LogLevel.Error, EnemyDownLine + EnemyCount.ToString(CultureInfo.InvariantCulture));
     }
 
     public void GamePlayerDeathCheck()
     {
         GM?.CallLevelFail();
-        World.Log.Error(PlayerDeadLine);
+        World.Log.Diagnostic(LogLevel.Error, PlayerDeadLine);
     }
 
     protected override void Awake() => WeatherSet();

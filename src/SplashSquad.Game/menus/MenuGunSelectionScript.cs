@@ -1,5 +1,6 @@
 using System.Globalization;
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Logging;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.state;
 
@@ -70,7 +71,7 @@ public sealed class MenuGunSelectionScript : Component
         KZ_GameConstants.setPlayerGunStats(1, "1");
         selectedPlayerGun = StoredIndex.OrFirst(KZ_GameConstants.getPlayerGunSelect(), PlayerGunObjects.Count, "gun");
         StateOfPlayerGunCounter = selectedPlayerGun;
-        World.Log.Error(CounterLine + StateOfPlayerGunCounter.ToString(CultureInfo.InvariantCulture));
+        World.Log.Diagnostic(LogLevel.Error, CounterLine + StateOfPlayerGunCounter.ToString(CultureInfo.InvariantCulture));
         for (var j = 0; j < PlayerGunObjects.Count; j++)
         {
             var record = KZ_GameConstants.getPlayerGunStats(j + 1);

@@ -41,14 +41,34 @@ public sealed class TeamLevelEndTests
         using var world = new World(new MemorySettingsStore(), 1);
         var sink = new CapturingLogSink();
         world.Log.AddSink(sink);
+        var terminal = new TerminalLines();
+        world.Log.AddSink(terminal);
         var (director, manager) = Build(world, 3);
 
+        director.EnemyDeathCheck();
         director.GamePlayerDeathCheck();
         Step(world, 2.1f);
 
         Assert.True(manager.LevelFail!.ActiveSelf);
-        Assert.Equal(3, director.EnemyCount);
+        Assert.Equal(2, director.EnemyCount);
         Assert.Single(sink.Lines, l => l is { Level: LogLevel.Error, Message: "PlayerDead == " });
+
+        // The director's lines are the game's own diagnostics: in the log file, not on the player's terminal.
+        Assert.DoesNotContain(terminal.Messages, m => m.StartsWith("PlayerDead", StringComparison.Ordinal));
+        Assert.DoesNotContain(terminal.Messages, m => m.StartsWith("EnemySHotDOwn", StringComparison.Ordinal));
+    }
+
+    private sealed class TerminalLines : ILogSink
+    {
+        public List<string> Messages { get; } = [];
+
+        public void Write(LogLevel level, string message, LogChannel channel)
+        {
+            if (channel == LogChannel.Program)
+            {
+                Messages.Add(message);
+            }
+        }
     }
 
     private static (MultiLevel1Multi Director, MultiplayerManager Manager) Build(World world, int enemies)
