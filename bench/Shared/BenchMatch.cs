@@ -65,29 +65,24 @@ public sealed class BenchMatch : IDisposable
 
     public LevelScript Director => director;
 
-    /// <summary>Characters in the match, alive or not (both teams and the player).</summary>
+    /// <summary>Health components in the scene once the teams are out (templates included), alive or not.</summary>
     public int Characters { get; private set; }
 
     /// <summary>Deaths seen so far.</summary>
     public int Deaths { get; private set; }
 
-    public void Step()
-    {
-        Host.RunFrame();
-        if (Characters == 0)
-        {
-            KeepPlayerAlive();
-        }
-    }
+    public void Step() => Host.RunFrame();
 
-    /// <summary>Steps until both teams are on the field and the gameplay HUD is up.</summary>
+    /// <summary>Steps until both teams are on the field and the gameplay HUD is up, then keeps the player alive.</summary>
     public void RunUntilPlaying(float maxSeconds = 10f)
     {
         var frames = (int)(maxSeconds / FrameTime);
-        for (var i = 0; i < frames && !(Characters > 0 && Built.Manager.GameplayUI!.ActiveSelf); i++)
+        for (var i = 0; i < frames && !Built.Manager.GameplayUI!.ActiveSelf; i++)
         {
             Step();
         }
+
+        KeepPlayerAlive();
     }
 
     /// <summary>Characters of either side still alive.</summary>

@@ -15,7 +15,7 @@ namespace SplashSquad.Bench.Battle;
 public static class Program
 {
     private const int Chapter = 25;
-    private const float FightAfterSeconds = 8f;
+    private const float FightAfterSeconds = 16f;
     private const int WindowFrames = 600;
     private const int Repeats = 3;
     private static readonly int[] Sizes = [5, 10, 20, 40];
@@ -105,7 +105,7 @@ public static class Program
         var collections = GC.CollectionCount(0) - gen0;
         var deaths = match.Characters - match.Alive() - deathsBefore;
         var ms = watch.Elapsed.TotalMilliseconds / Math.Max(1, frames);
-        return new Window(ms, ms * 1000.0 / Math.Max(1, match.Characters), allocated / (double)Math.Max(1, frames), allocated, collections, deaths, frames);
+        return new Window(ms, ms * 1000.0 / (2 * perSide), allocated / (double)Math.Max(1, frames), allocated, collections, deaths, frames);
     }
 
     private static void Print(string label, Window w) =>
