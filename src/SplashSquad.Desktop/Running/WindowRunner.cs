@@ -36,8 +36,8 @@ public static class WindowRunner
         world.Platform = platform;
         using var speech = SpeechSetup.Install(world);
         var host = new GameHost(world, session.Start(new StopwatchClock()));
-        using var frame = new DesktopFrame(world, host, window, audio, options.Autoplay);
         var pacer = new FramePacer();
+        using var frame = new DesktopFrame(world, host, window, audio, options.Autoplay, pacer);
         var loop = new FrameLoop(stats, world.Log);
         var shotFrame = options.AtFrame ?? -1;
         loop.Run(

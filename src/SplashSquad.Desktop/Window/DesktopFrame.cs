@@ -27,9 +27,11 @@ public sealed class DesktopFrame : IDisposable
     private readonly UiRenderer ui;
     private readonly DeviceInput input;
     private readonly FontWarmUp fontWarmUp;
+    private readonly PictureSettings picture;
 
     /// <param name="botPlays">A bot steers (--autoplay): the match goes on when the window is in the background.</param>
-    public DesktopFrame(World world, GameHost host, GameWindow window, RaylibAudioOutput? audio, bool botPlays = false)
+    /// <param name="pacer">Takes the player's frame cap; none leaves the rate alone.</param>
+    public DesktopFrame(World world, GameHost host, GameWindow window, RaylibAudioOutput? audio, bool botPlays = false, FramePacer? pacer = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(host);
@@ -39,6 +41,7 @@ public sealed class DesktopFrame : IDisposable
         this.window = window;
         this.audio = audio;
         input = new DeviceInput { ReportsFocus = !botPlays };
+        picture = new PictureSettings(world, pacer);
         fonts = new FontSet(FontSet.DefaultFolder, atlas);
         scene = new SceneRenderer(textures);
         ui = new UiRenderer(textures, fonts);
@@ -65,7 +68,13 @@ public sealed class DesktopFrame : IDisposable
 
     public void Run(string? screenshot = null)
     {
-        window.HandleKeys();
+        // F11 flips full screen, stored like the choice on the picture panel.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            picture.ToggleFullScreen();
+        }
+
+        picture.Apply();
         var width = Math.Max(1, window.Width);
         var height = Math.Max(1, window.Height);
         world.Ui.SetWindowSize(width, height);
@@ -101,6 +110,7 @@ public sealed class DesktopFrame : IDisposable
                 ui.Draw(world, UiSystem.WorldLayerTop + 1, int.MaxValue);
             }
 
+            picture.DrawFps(height);
             if (screenshot is not null)
             {
                 SaveScreenshot(screenshot);

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace SplashSquad.Desktop.Window;
 
-/// <summary>The native window: opened resizable at 1280×720, F11 for full screen, closed cleanly.</summary>
+/// <summary>The native window: opened resizable at 1280×720, closed cleanly.</summary>
 public sealed class GameWindow : IDisposable
 {
     public const int DefaultWidth = 1280;
@@ -62,15 +62,6 @@ public sealed class GameWindow : IDisposable
     }
 
     public void RequestClose() => closeRequested = true;
-
-    /// <summary>F11 toggles full screen (borderless, at the monitor's size).</summary>
-    public void HandleKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-    }
 
     public void Dispose()
     {

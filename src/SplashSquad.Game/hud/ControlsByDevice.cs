@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Input;
 using SplashSquad.Engine.UI;
+using SplashSquad.Services.Settings;
 using SplashSquad.Services.Touch;
 
 namespace SplashSquad.Game.hud;
@@ -48,7 +49,9 @@ public sealed class ControlsByDevice : Component
     {
         controls ??= TouchControls.Of(World);
         Current = Detect(World.Input) ?? Current;
-        var wanted = Current == Device.Pointer ? 1f : 0f;
+
+        // Hidden by the player's choice, they still answer the pointer, unseen.
+        var wanted = Current == Device.Pointer && LiveSettings.Of(World).IsOn(DesktopSettings.ShowTouchControls) ? 1f : 0f;
         var step = FadeSpeed * World.Clock.UnscaledDeltaTime;
         opacity = opacity < 0f ? wanted : opacity + Math.Clamp(wanted - opacity, -step, step);
 

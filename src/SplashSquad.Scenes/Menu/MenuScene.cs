@@ -92,6 +92,9 @@ public sealed class MenuScene : SceneDefinition
         canvas.AddComponent<MenuNavigation>(n => n.History = history);
         MenuAds.Place(world, root, new MenuAdScreens(main, mode,
             [characters.Transform.Parent!.GameObject, guns.Transform.Parent!.GameObject], rows));
+
+        // Last of the rows, under the privacy ones, so the pad walks down from the volume sliders first.
+        DisplayPanels.Build(ui, rows);
         main.SetActive(true);
         SceneAudio.FollowSoundVolume(world);
 

@@ -50,7 +50,8 @@ internal static class SettingsPanel
 /// <summary>The settings screen's list of rows.</summary>
 public sealed class SettingsRows
 {
-    public const float RowHeight = 80f;
+    // Seven rows fit the card.
+    public const float RowHeight = 74f;
     private readonly MenuWidgets ui;
     private int count;
 

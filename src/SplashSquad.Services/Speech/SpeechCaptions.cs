@@ -2,6 +2,7 @@ using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
+using SplashSquad.Services.Settings;
 
 namespace SplashSquad.Services.Speech;
 
@@ -18,7 +19,11 @@ public sealed class SpeechCaptions : Component
     public static readonly System.Numerics.Vector2 CaptionSize = new(680f, 44f);
     public const float DefaultSeconds = 3f;
 
+    /// <summary>The letters' size that <see cref="CaptionSize"/> is made for.</summary>
+    public const float TextSize = 24f;
+
     private Text? label;
+    private Image? back;
     private GameObject? panel;
     private double hideAt;
 
@@ -66,6 +71,10 @@ public sealed class SpeechCaptions : Component
             return;
         }
 
+        // The player's caption size; the strip grows with the letters.
+        var size = DesktopSettings.CaptionSizes[LiveSettings.Of(World).Index(DesktopSettings.CaptionSize)];
+        label.FontSize = size;
+        back?.Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(CaptionSize.X * size / TextSize, CaptionSize.Y * size / TextSize));
         label.Value = text;
         hideAt = World.Clock.UnscaledTime + seconds;
         panel.SetActive(true);
@@ -81,7 +90,7 @@ public sealed class SpeechCaptions : Component
     protected override void Awake()
     {
         panel = World.CreateObject("CaptionPanel", Transform);
-        var back = panel.AddComponent<Image>(i =>
+        back = panel.AddComponent<Image>(i =>
         {
             i.Color = new Color(0f, 0f, 0f, 0.6f);
             i.CornerRadius = 12f;
@@ -92,7 +101,7 @@ public sealed class SpeechCaptions : Component
         var textObject = World.CreateObject("CaptionText", panel.Transform);
         label = textObject.AddComponent<Text>(t =>
         {
-            t.FontSize = 24f;
+            t.FontSize = TextSize;
             t.Alignment = TextAlign.Center;
         });
         label.Stretch(8f);
