@@ -27,6 +27,7 @@ public sealed class ControlsScreen : Component
     private int waitingFor = -1;
     private bool waitingForPad;
     private long waitFrom;
+    private MenuKeyCapture? capture;
 
     /// <summary>The action whose new input is awaited, or −1.</summary>
     public int WaitingFor => waitingFor;
@@ -39,6 +40,7 @@ public sealed class ControlsScreen : Component
         waitingFor = action;
         waitingForPad = pad;
         waitFrom = World.Clock.FrameCount + 1;
+        Capture.Begin();
         Show(pad ? "Press a pad button for " + settings.Actions[action].Caption + "." : "Press a key or mouse button for " + settings.Actions[action].Caption + ".", false);
         Refresh();
     }
@@ -52,7 +54,7 @@ public sealed class ControlsScreen : Component
     public void ResetToDefaults()
     {
         settings.ResetToDefaults();
-        waitingFor = -1;
+        StopWaiting();
         Store();
         Show("Controls back to their defaults.", false);
     }
@@ -66,7 +68,7 @@ public sealed class ControlsScreen : Component
         }
 
         var action = settings.Actions[waitingFor];
-        waitingFor = -1;
+        StopWaiting();
         if (settings.Rebind(action.Name, input) is string refused)
         {
             Show(refused, true);
@@ -79,10 +81,12 @@ public sealed class ControlsScreen : Component
         return true;
     }
 
+    protected override void OnDisable() => StopWaiting();
+
     protected override void OnEnable()
     {
         settings = ControlSettings.Load(World.Store);
-        waitingFor = -1;
+        StopWaiting();
         Show("", false);
         Refresh();
     }
@@ -104,7 +108,7 @@ public sealed class ControlsScreen : Component
         var input = World.Input;
         if (input.GetKeyDown(Key.Escape))
         {
-            waitingFor = -1;
+            StopWaiting();
             Show("Nothing changed.", false);
             Refresh();
             return;
@@ -115,6 +119,14 @@ public sealed class ControlsScreen : Component
         {
             Take(pressed);
         }
+    }
+
+    private MenuKeyCapture Capture => capture ??= MenuKeyCapture.Of(World);
+
+    private void StopWaiting()
+    {
+        waitingFor = -1;
+        Capture.End(World.Clock.FrameCount);
     }
 
     private static InputCode DeskPressed(InputState input)

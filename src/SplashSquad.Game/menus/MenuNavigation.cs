@@ -18,11 +18,18 @@ public sealed class MenuNavigation : Component
     private readonly FocusFinder finder = new();
     private readonly List<DialogCloser> dialogs = [];
     private UiElement? focused;
+    private MenuKeyCapture? capture;
 
     public UiElement? Focused => focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? focused : null;
 
     protected override void Update()
     {
+        // A rebinding waiting for its new input owns the keys, Escape and Enter included.
+        if ((capture ??= MenuKeyCapture.Of(World)).Holds(World.Clock.FrameCount))
+        {
+            return;
+        }
+
         var input = World.Input;
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.East))
         {

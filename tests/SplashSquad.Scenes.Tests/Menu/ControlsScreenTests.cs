@@ -63,6 +63,21 @@ public sealed class ControlsScreenTests
         Assert.Equal(Key.Space, TouchControls.Of(world).Bindings.Single(b => b.Name == ControlNames.JumoButt).Key);
     }
 
+    [Theory]
+    [InlineData(Key.Escape, "Nothing changed.")]
+    [InlineData(Key.Enter, "FIRE is now ENTER.")]
+    public void The_key_a_rebinding_waits_for_is_not_also_menu_navigation(Key key, string message)
+    {
+        using var world = Menu(new MemorySettingsStore());
+        Click(world, "SettingsButton");
+        Click(world, "ControlsButton");
+        Click(world, "BindFire");
+        Press(world, key);
+
+        Assert.Equal(message, Find<Text>(world, "Message").Value);
+        Assert.True(Find<Button>(world, "ControlsResetButton").GameObject.ActiveInHierarchy);
+    }
+
     private static World Menu(ISettingsStore store)
     {
         var world = new World(store, 1);
