@@ -38,30 +38,9 @@ public sealed class ChapterTable
 
     public static ChapterTable Parse(string text, string file)
     {
-        ArgumentNullException.ThrowIfNull(text);
         var rows = new List<ChapterRow>();
-        var lines = text.Split('\n');
-        var sawHeader = false;
-        for (var i = 0; i < lines.Length; i++)
+        foreach (var (line, number) in DataCells.Rows(text, Header, file))
         {
-            var line = lines[i].TrimEnd('\r').Trim();
-            var number = i + 1;
-            if (line.Length == 0 || line.StartsWith('#'))
-            {
-                continue;
-            }
-
-            if (!sawHeader)
-            {
-                if (line != Header)
-                {
-                    throw new DataFileException(file, number, $"the first row must be the header \"{Header}\"");
-                }
-
-                sawHeader = true;
-                continue;
-            }
-
             rows.Add(ParseRow(line, file, number, rows.Count));
         }
 

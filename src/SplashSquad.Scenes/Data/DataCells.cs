@@ -24,5 +24,41 @@ internal static class DataCells
             : throw new DataFileException(file, number,
                 $"weather \"{cell}\" is not one of {string.Join(", ", Enum.GetNames<LevelScript.Weather>())}");
 
+    /// <summary>
+    /// The data rows of a table with their line numbers: blank lines and "#" comments skipped, and the first
+    /// row checked to be <paramref name="header"/>.
+    /// </summary>
+    public static List<(string Line, int Number)> Rows(string text, string header, string file)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var rows = new List<(string, int)>();
+        var lines = text.Split('\n');
+        var sawHeader = false;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r').Trim();
+            var number = i + 1;
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            if (!sawHeader)
+            {
+                if (line != header)
+                {
+                    throw new DataFileException(file, number, $"the first row must be the header \"{header}\"");
+                }
+
+                sawHeader = true;
+                continue;
+            }
+
+            rows.Add((line, number));
+        }
+
+        return rows;
+    }
+
     public static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -32,30 +32,9 @@ public sealed class TeamLevelTable
 
     public static TeamLevelTable Parse(string text, string file)
     {
-        ArgumentNullException.ThrowIfNull(text);
         var rows = new List<TeamLevelRow>();
-        var lines = text.Split('\n');
-        var sawHeader = false;
-        for (var i = 0; i < lines.Length; i++)
+        foreach (var (line, number) in DataCells.Rows(text, Header, file))
         {
-            var line = lines[i].TrimEnd('\r').Trim();
-            var number = i + 1;
-            if (line.Length == 0 || line.StartsWith('#'))
-            {
-                continue;
-            }
-
-            if (!sawHeader)
-            {
-                if (line != Header)
-                {
-                    throw new DataFileException(file, number, $"the first row must be the header \"{Header}\"");
-                }
-
-                sawHeader = true;
-                continue;
-            }
-
             var row = ParseRow(line, file, number, rows.Count);
             CheckDistinct(rows, row, file, number);
             rows.Add(row);
