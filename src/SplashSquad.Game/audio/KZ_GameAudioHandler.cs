@@ -41,7 +41,7 @@ public sealed class KZ_GameAudioHandler : Component
     }
 
     private VolumeNotification Notification =>
-        GameSoundType == GameSound.MusicManage ? KZ_GameAudioManager.GameMusicAudioUpdate : KZ_GameAudioManager.GameSoundAudioUpdate;
+        GameSoundType == GameSound.MusicManage ? VolumeNotifications.Of(World).Music : VolumeNotifications.Of(World).Sound;
 
     protected override void Start()
     {

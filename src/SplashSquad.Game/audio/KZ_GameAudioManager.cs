@@ -15,18 +15,11 @@ public sealed class KZ_GameAudioManager : Component
     public float SoundPercentage = 1f;
     public float MusicPercenetage = 0.6f;
 
-    // One pair per thread, like the world itself: worlds on other threads never hear each other.
-    [ThreadStatic]
-    private static VolumeNotification? soundUpdate;
+    /// <summary>Raised with the new sound volume (in the running world).</summary>
+    public static VolumeNotification GameSoundAudioUpdate => VolumeNotifications.Of(World.Current).Sound;
 
-    [ThreadStatic]
-    private static VolumeNotification? musicUpdate;
-
-    /// <summary>Raised with the new sound volume.</summary>
-    public static VolumeNotification GameSoundAudioUpdate => soundUpdate ??= new();
-
-    /// <summary>Raised with the new music volume.</summary>
-    public static VolumeNotification GameMusicAudioUpdate => musicUpdate ??= new();
+    /// <summary>Raised with the new music volume (in the running world).</summary>
+    public static VolumeNotification GameMusicAudioUpdate => VolumeNotifications.Of(World.Current).Music;
 
     /// <summary>The live manager, or null when the scene the program opened with had none.</summary>
     public static KZ_GameAudioManager? Live => SharedInstance.Get(_instance);
@@ -34,13 +27,13 @@ public sealed class KZ_GameAudioManager : Component
     public void SetSoundVolume(float a)
     {
         SoundPercentage = a;
-        GameSoundAudioUpdate.Raise(a);
+        VolumeNotifications.Of(World).Sound.Raise(a);
     }
 
     public void SetMusicVolume(float a)
     {
         MusicPercenetage = a;
-        GameMusicAudioUpdate.Raise(a);
+        VolumeNotifications.Of(World).Music.Raise(a);
     }
 
     public float GetSoundVolume() => SoundPercentage;
@@ -48,9 +41,9 @@ public sealed class KZ_GameAudioManager : Component
     public float GetMusicVolume() => MusicPercenetage;
 
     /// <summary>Moves every listening source without storing anything.</summary>
-    public void ChangeSound(Slider a) => GameSoundAudioUpdate.Raise(a.Value);
+    public void ChangeSound(Slider a) => VolumeNotifications.Of(World).Sound.Raise(a.Value);
 
-    public void ChangeMusic(Slider a) => GameMusicAudioUpdate.Raise(a.Value);
+    public void ChangeMusic(Slider a) => VolumeNotifications.Of(World).Music.Raise(a.Value);
 
     protected override void Awake()
     {
