@@ -5,6 +5,8 @@ namespace SplashSquad.Engine.Core;
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent.
 /// Axes follow the renderer: +Y up, +X right, -Z forward.
+/// The world values are kept until the transform or one of its parents changes, so reading them
+/// many times a frame costs one walk up the parent chain, not one per read.
 /// </summary>
 public sealed class Transform
 {
@@ -12,6 +14,15 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    // A stale transform's children are all stale too, so marking stops at the first stale one.
+    // The matrix is kept apart: the renderer wants it, the game mostly wants the parts.
+    private bool stale = true;
+    private bool matrixStale = true;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -25,25 +36,66 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkStale();
+        }
+    }
 
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkStale();
+        }
+    }
 
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkStale();
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        get
+        {
+            Refresh();
+            return worldPosition;
+        }
+
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return worldScale;
+        }
+    }
 
     /// <summary>Rotation as yaw (Y), pitch (X) and roll (Z) in degrees.</summary>
     public Vector3 EulerAngles
@@ -68,14 +120,23 @@ public sealed class Transform
     {
         get
         {
-            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                    Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? m : m * Parent.LocalToWorld;
+            if (matrixStale)
+            {
+                var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
+                        Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = Parent is null ? m : m * Parent.LocalToWorld;
+                matrixStale = false;
+            }
+
+            return localToWorld;
         }
     }
 
-    public Vector3 TransformPoint(Vector3 local) =>
-        Position + Vector3.Transform(local * LossyScale, Rotation);
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Refresh();
+        return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
+    }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
@@ -178,12 +239,13 @@ public sealed class Transform
             GameObject.InheritTemplateFlag(parent.GameObject);
         }
 
+        MarkStale();
         if (worldPositionStays)
         {
             Position = pos;
             Rotation = rot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
 
         GameObject.OnHierarchyActiveChanged(wasActive);
@@ -202,14 +264,64 @@ public sealed class Transform
         return null;
     }
 
-    internal void AttachClone(Transform child) => children.Add(child);
+    internal void AttachClone(Transform child)
+    {
+        children.Add(child);
+        child.MarkStale();
+    }
 
-    internal void SetParentRaw(Transform? parent) => Parent = parent;
+    internal void SetParentRaw(Transform? parent)
+    {
+        Parent = parent;
+        MarkStale();
+    }
 
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);
         Parent = null;
+        MarkStale();
+    }
+
+    private void MarkStale()
+    {
+        if (stale && matrixStale)
+        {
+            return;
+        }
+
+        stale = true;
+        matrixStale = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkStale();
+        }
+    }
+
+    // Same sums as composing the parent's world values on every read, so results match to the bit.
+    private void Refresh()
+    {
+        if (!stale)
+        {
+            return;
+        }
+
+        var parent = Parent;
+        if (parent is null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            parent.Refresh();
+            worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldScale = parent.worldScale * localScale;
+        }
+
+        stale = false;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
