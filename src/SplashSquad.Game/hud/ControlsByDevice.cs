@@ -9,13 +9,10 @@ namespace SplashSquad.Game.hud;
 /// <summary>
 /// Shows the on-screen controls while the player works them with the pointer, and fades them out for a
 /// small strip of key or button hints while the keyboard and mouse or a game pad are used. The controls
-/// keep working while faded: a press on one brings them back.
+/// keep working while faded: a press on one brings them back. The hints name the inputs actually bound.
 /// </summary>
 public sealed class ControlsByDevice : Component
 {
-    public const string KeyHints = "WASD move   Mouse aim   LMB fire   RMB zoom   Space jump   Shift run   Q shoulder   Esc pause";
-    public const string PadHints = "L-stick move   R-stick aim   RT fire   LT zoom   A jump   LB shoulder   Start pause";
-
     private const float StickUse = 0.35f;
 
     public enum Device
@@ -38,6 +35,8 @@ public sealed class ControlsByDevice : Component
     private TouchControls? controls;
     private float opacity = -1f;
     private Device shownHints = Device.Pointer;
+    private ControlHints? hintTexts;
+    private int shownHintsVersion = -1;
 
     /// <summary>The device the player used last; the keyboard and mouse until something else is touched.</summary>
     public Device Current { get; private set; } = Device.KeyboardMouse;
@@ -86,10 +85,12 @@ public sealed class ControlsByDevice : Component
             HintStrip.GameObject.SetActive(show);
         }
 
-        if (show && Hints is not null && shownHints != Current)
+        hintTexts ??= ControlHints.Of(World);
+        if (show && Hints is not null && (shownHints != Current || shownHintsVersion != hintTexts.Version))
         {
             shownHints = Current;
-            Hints.Value = Current == Device.Pad ? PadHints : KeyHints;
+            shownHintsVersion = hintTexts.Version;
+            Hints.Value = Current == Device.Pad ? hintTexts.Pad : hintTexts.Keys;
         }
     }
 

@@ -3,7 +3,7 @@ using SplashSquad.Services.Touch;
 
 namespace SplashSquad.Game.hud;
 
-/// <summary>Puts the player's stored controls behind the named controls and the engine's "Run" button.</summary>
+/// <summary>Puts the player's stored controls behind the named controls and the engine's "Run" button, and into the key hints.</summary>
 public static class PlayerControls
 {
     public static void Apply(World world, ControlSettings settings)
@@ -21,5 +21,6 @@ public static class PlayerControls
         }
 
         world.Input.MapButton(ControlNames.Run, settings.RunKey);
+        ControlHints.Of(world).Update(settings);
     }
 }

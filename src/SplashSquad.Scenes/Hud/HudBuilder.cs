@@ -161,7 +161,7 @@ public static class HudBuilder
         }
 
         var hintStrip = Slot(HudWidgets.Box(world, root, HudLayout.HintStrip.Name, new Color(0.03f, 0.04f, 0.08f, 0.55f), corner: 10f), HudLayout.HintStrip);
-        var hints = HudWidgets.Label(world, hintStrip.Transform, "Hints", ControlsByDevice.KeyHints, 15f);
+        var hints = HudWidgets.Label(world, hintStrip.Transform, "Hints", ControlHints.Of(world).Keys, 15f);
         hints.Stretch();
         hints.Color = new Color(0.9f, 0.93f, 1f, 0.9f);
         hintStrip.GameObject.SetActive(false);

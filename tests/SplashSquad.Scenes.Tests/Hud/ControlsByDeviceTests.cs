@@ -8,6 +8,9 @@ namespace SplashSquad.Scenes.Tests.Hud;
 
 public sealed class ControlsByDeviceTests
 {
+    private const string DefaultKeys = "WASD move   Mouse aim   LMB fire   RMB zoom   Space jump   Shift run   Q shoulder   Esc pause";
+    private const string DefaultPad = "L-stick move   R-stick aim   RT fire   LT zoom   A jump   LB shoulder   Start pause";
+
     [Fact]
     public void The_on_screen_controls_give_way_to_key_hints_come_back_at_a_touch_and_keep_working_faded()
     {
@@ -24,7 +27,7 @@ public sealed class ControlsByDeviceTests
         Assert.Equal(ControlsByDevice.Device.KeyboardMouse, device.Current);
         Assert.Equal(0f, fire.Opacity);
         Assert.True(strip.GameObject.ActiveInHierarchy);
-        Assert.Equal(ControlsByDevice.KeyHints, hints.Value);
+        Assert.Equal(DefaultKeys, hints.Value);
 
         // A faded button still works its control, and the touch brings the controls back.
         var controls = TouchControls.Of(scene.World);
@@ -42,13 +45,35 @@ public sealed class ControlsByDeviceTests
         scene.Seconds(0.5f);
         Assert.Equal(ControlsByDevice.Device.Pad, device.Current);
         Assert.Equal(0f, fire.Opacity);
-        Assert.Equal(ControlsByDevice.PadHints, hints.Value);
+        Assert.Equal(DefaultPad, hints.Value);
 
         // No look-area tint: the swipe area draws nothing.
         var swipe = scene.Hud.Slots["TouchPannel"];
         var images = new List<Image>();
         swipe.GameObject.GetComponentsInChildren(images);
         Assert.All(images, i => Assert.True(i.Color.A <= 0f, i.GameObject.Name));
+    }
+
+    [Fact]
+    public void The_hints_follow_a_rebinding_made_while_they_are_shown()
+    {
+        using var scene = new HudRigScene();
+        scene.Hud.Root.SetActive(true);
+        scene.Hud.Manager.ActivateLevelUIElements();
+        scene.Seconds(1.1f);
+        var hints = scene.Hud.Slots["HintStrip"].GameObject.GetComponentInChildren<Text>()!;
+        Assert.Equal(DefaultKeys, hints.Value);
+
+        var settings = ControlSettings.Load(scene.World.Store);
+        Assert.Null(settings.Rebind("Fire", InputCode.Of(Key.F)));
+        Assert.Null(settings.Rebind("Jump", InputCode.Of(PadButton.West)));
+        PlayerControls.Apply(scene.World, settings);
+        scene.Step();
+        Assert.Equal("WASD move   Mouse aim   F fire   RMB zoom   Space jump   Shift run   Q shoulder   Esc pause", hints.Value);
+
+        scene.World.Input.SetPadAxis(PadAxis.LeftX, 0.8f);
+        scene.Step();
+        Assert.Equal("L-stick move   R-stick aim   RT fire   LT zoom   X jump   LB shoulder   Start pause", hints.Value);
     }
 
     [Theory]
