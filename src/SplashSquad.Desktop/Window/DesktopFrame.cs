@@ -43,6 +43,7 @@ public sealed class DesktopFrame : IDisposable
         input = new DeviceInput { ReportsFocus = !botPlays };
         picture = new PictureSettings(world, pacer);
         fonts = new FontSet(FontSet.DefaultFolder, atlas);
+        world.Ui.TextMeasure = new FontTextMeasure(fonts);
         scene = new SceneRenderer(textures);
         ui = new UiRenderer(textures, fonts);
         fontWarmUp = new FontWarmUp((bold, size, text) => fonts.Prepare(bold, size, text, world.Log.Warning));
@@ -141,6 +142,11 @@ public sealed class DesktopFrame : IDisposable
         input.Release();
         scene.Dispose();
         effects.Dispose();
+        if (world.Ui.TextMeasure is FontTextMeasure)
+        {
+            world.Ui.TextMeasure = null;
+        }
+
         fonts.Dispose();
         atlas.Dispose();
         textures.Dispose();

@@ -42,6 +42,18 @@ public sealed class UiSystem
 
     public Vector2 WindowToCanvas(Vector2 pixels) => pixels / Scale;
 
+    /// <summary>The drawing side's text widths; without one, widths are estimated from the character count.</summary>
+    public ITextMeasure? TextMeasure { get; set; }
+
+    /// <summary>The width of <paramref name="text"/> in canvas units at a font size in canvas units.</summary>
+    public float MeasureText(ReadOnlySpan<char> text, float fontSize, bool bold = false) =>
+        TextMeasure is { } measure
+            ? measure.Width(text, fontSize * Scale, bold) / Scale
+            : text.Length * fontSize * EstimatedCharWidth;
+
+    /// <summary>A character's estimated advance over the font size.</summary>
+    public const float EstimatedCharWidth = 0.5f;
+
     /// <summary>Hears every pointer press, move and release queued for the UI.</summary>
     public IInputRecorder? Recorder { get; set; }
 

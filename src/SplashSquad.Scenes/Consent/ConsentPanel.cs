@@ -72,7 +72,6 @@ public static class ConsentPanel
         {
             t.Markup = markup;
             t.FontSize = fontSize;
-            t.CharWidth = 0.52f;
             t.Centered = centred;
             t.Place(anchor, position, size, anchor);
         });

@@ -9,7 +9,7 @@ namespace SplashSquad.Services.Links;
 /// A text label whose <see cref="Markup"/> may hold clickable links (see <see cref="LinkMarkup"/>). It lays
 /// its words out in lines inside its rectangle as child texts (links in <see cref="LinkColor"/>, underlined
 /// and touchable) and raises <see cref="LinkClicked"/> with a link's name when one is pressed and released.
-/// Word widths are estimated at <see cref="CharWidth"/> × font size per character.
+/// Words are measured with the UI's text measure (estimated from the character count without one).
 /// </summary>
 public sealed class LinkText : UiElement, IPointerHandler
 {
@@ -18,9 +18,6 @@ public sealed class LinkText : UiElement, IPointerHandler
     public Color LinkColor = new(0.45f, 0.75f, 1f);
     public bool Outline = true;
     public bool Centered;
-
-    /// <summary>Estimated character advance as a fraction of the font size.</summary>
-    public float CharWidth = 0.5f;
 
     public float LineSpacing = 1.25f;
 
@@ -31,6 +28,7 @@ public sealed class LinkText : UiElement, IPointerHandler
     private bool dirty = true;
     private float laidOutWidth = -1f;
     private float laidOutFont = -1f;
+    private float laidOutScale = -1f;
     private string? pressedLink;
 
     public LinkText() => RaycastTarget = false;
@@ -109,7 +107,7 @@ public sealed class LinkText : UiElement, IPointerHandler
 
     protected override void LateUpdate()
     {
-        if (dirty || Rect.Width != laidOutWidth || FontSize != laidOutFont)
+        if (dirty || Rect.Width != laidOutWidth || FontSize != laidOutFont || World.Ui.Scale != laidOutScale)
         {
             Layout();
         }
@@ -121,22 +119,22 @@ public sealed class LinkText : UiElement, IPointerHandler
         dirty = false;
         laidOutWidth = rect.Width;
         laidOutFont = FontSize;
+        laidOutScale = World.Ui.Scale;
         activePieces = 0;
-        var advance = MathF.Max(1f, FontSize * CharWidth);
         var lineHeight = FontSize * LineSpacing;
-        var maxChars = Math.Max(1, (int)(rect.Width / advance));
         var text = parsed.PlainText;
         var lineStartPiece = 0;
-        var column = 0;
+        var x = 0f;
+        var lineWidth = 0f;
         var line = 0;
         var i = 0;
         while (i < text.Length)
         {
             if (text[i] == '\n')
             {
-                FinishLine(lineStartPiece, column, advance, rect.Width);
+                FinishLine(lineStartPiece, lineWidth, rect.Width);
                 lineStartPiece = activePieces;
-                column = 0;
+                x = lineWidth = 0f;
                 line++;
                 i++;
                 continue;
@@ -149,34 +147,41 @@ public sealed class LinkText : UiElement, IPointerHandler
                 end++;
             }
 
-            var wordChars = end - i;
-            while (end < text.Length && text[end] == ' ')
+            var wordWidth = Measure(text.AsSpan(i, end - i));
+            var spacesEnd = end;
+            while (spacesEnd < text.Length && text[spacesEnd] == ' ')
             {
-                end++;
+                spacesEnd++;
             }
 
-            if (column > 0 && column + wordChars > maxChars)
+            if (x > 0f && x + wordWidth > rect.Width)
             {
-                FinishLine(lineStartPiece, column, advance, rect.Width);
+                FinishLine(lineStartPiece, lineWidth, rect.Width);
                 lineStartPiece = activePieces;
-                column = 0;
+                x = 0f;
                 line++;
             }
 
-            column = AddRun(i, end, column, line, advance, lineHeight);
-            i = end;
+            lineWidth = x + wordWidth;
+            x = AddRun(i, spacesEnd, x, line, lineHeight, lineStartPiece);
+            i = spacesEnd;
         }
 
-        FinishLine(lineStartPiece, column, advance, rect.Width);
+        FinishLine(lineStartPiece, lineWidth, rect.Width);
         for (var p = activePieces; p < pieces.Count; p++)
         {
             pieces[p].Text.GameObject.SetActive(false);
         }
     }
 
-    /// <summary>Adds text [from, to) on a line as pieces, split where links start and end.</summary>
-    private int AddRun(int from, int to, int column, int line, float advance, float lineHeight)
+    /// <summary>
+    /// Adds text [from, to) at <paramref name="x"/> on a line, split where links start and end; a run that
+    /// goes on the line's previous piece of the same link joins it, so a link of several words is one piece
+    /// with one underline. Returns where the line goes on.
+    /// </summary>
+    private float AddRun(int from, int to, float x, int line, float lineHeight, int lineStartPiece)
     {
+        var text = parsed.PlainText;
         var at = from;
         while (at < to)
         {
@@ -187,38 +192,55 @@ public sealed class LinkText : UiElement, IPointerHandler
                 stop++;
             }
 
-            var shown = parsed.PlainText[at..stop];
-            var index = NextPiece();
-            var piece = pieces[index] with { Link = link, Column = column };
+            int index;
+            int start;
+            float left;
+            if (activePieces > lineStartPiece && pieces[activePieces - 1].Link == link && pieces[activePieces - 1].End == at)
+            {
+                index = activePieces - 1;
+                start = pieces[index].Start;
+                left = pieces[index].X;
+            }
+            else
+            {
+                index = NextPiece();
+                start = at;
+                left = x;
+            }
+
+            var piece = pieces[index] with { Link = link, X = left, Start = start, End = stop };
             pieces[index] = piece;
-            var width = shown.TrimEnd().Length * advance;
+            var shown = text[start..stop];
+            var width = Measure(shown.AsSpan().TrimEnd(' '));
             piece.Text.Value = shown;
             piece.Text.FontSize = FontSize;
             piece.Text.Color = link >= 0 ? LinkColor : Color;
             piece.Text.Outline = Outline;
             piece.Text.RaycastTarget = link >= 0;
-            piece.Text.Place(Vector2.Zero, new Vector2(column * advance, line * lineHeight), new Vector2(MathF.Max(width, advance), lineHeight));
+            piece.Text.Place(Vector2.Zero, new Vector2(left, line * lineHeight), new Vector2(width + 0.5f, lineHeight));
             piece.Underline.Color = LinkColor;
             piece.Underline.GameObject.SetActive(link >= 0);
-            column += stop - at;
+            x = left + Measure(shown);
             at = stop;
         }
 
-        return column;
+        return x;
     }
 
-    private void FinishLine(int firstPiece, int columns, float advance, float width)
+    private float Measure(ReadOnlySpan<char> text) => World.Ui.MeasureText(text, FontSize);
+
+    private void FinishLine(int firstPiece, float lineWidth, float width)
     {
         if (!Centered)
         {
             return;
         }
 
-        var shift = MathF.Max(0f, (width - (columns * advance)) * 0.5f);
+        var shift = MathF.Max(0f, (width - lineWidth) * 0.5f);
         for (var p = firstPiece; p < activePieces; p++)
         {
             var t = pieces[p].Text;
-            t.AnchoredPosition = new Vector2((pieces[p].Column * advance) + shift, t.AnchoredPosition.Y);
+            t.AnchoredPosition = new Vector2(pieces[p].X + shift, t.AnchoredPosition.Y);
         }
     }
 
@@ -253,10 +275,10 @@ public sealed class LinkText : UiElement, IPointerHandler
         underline.Pivot = new Vector2(0.5f, 1f);
         underline.AnchoredPosition = new Vector2(0f, -2f);
         underline.SizeDelta = new Vector2(0f, 2f);
-        pieces.Add(new LinkPiece(text, underline, -1, 0));
+        pieces.Add(new LinkPiece(text, underline, -1, 0f, 0, 0));
         return activePieces++;
     }
 
     /// <summary>A struct, so a spawned copy's list points at the copy's own child texts.</summary>
-    private readonly record struct LinkPiece(Text Text, Image Underline, int Link, int Column);
+    private readonly record struct LinkPiece(Text Text, Image Underline, int Link, float X, int Start, int End);
 }

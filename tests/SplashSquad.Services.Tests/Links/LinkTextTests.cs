@@ -94,9 +94,47 @@ public sealed class LinkTextTests : IDisposable
         Assert.Empty(clicked);
     }
 
-    private LinkText Label(string markup, float width = 900f)
+    [Fact]
+    public void Words_sit_at_their_measured_widths_and_a_link_of_several_words_is_one_underlined_piece()
     {
-        var text = w.Element<LinkText>(canvas, new Vector2(40f, 100f), new Vector2(width, 300f), t => t.FontSize = 20f);
+        // Narrow 'i' and wide 'm', as a proportional font has them: an estimate per character would leave gaps.
+        w.World.Ui.TextMeasure = new ProportionalMeasure();
+        var text = Label("mm <link=\"t\">iii mm</link>.", centred: true);
+        var link = text.LinkRect("t")!.Value;
+        var pieces = new List<SplashSquad.Engine.UI.Text>();
+        text.GameObject.GetComponentsInChildren(pieces);
+
+        var lineWidth = ProportionalMeasure.Of("mm iii mm.", 20f);
+        var left = text.Rect.X + ((900f - lineWidth) * 0.5f);
+        Assert.Equal(left + ProportionalMeasure.Of("mm ", 20f), link.X, 2);
+        Assert.Equal(ProportionalMeasure.Of("iii mm", 20f), link.Width, tolerance: 1f);
+        Assert.Equal(["mm ", "iii mm", "."], pieces.Select(p => p.Value));
+        Assert.Equal(left + ProportionalMeasure.Of("mm iii mm", 20f), pieces.Single(p => p.Value == ".").Rect.X, 2);
+    }
+
+    private sealed class ProportionalMeasure : SplashSquad.Engine.UI.ITextMeasure
+    {
+        public static float Of(string text, float size) => new ProportionalMeasure().Width(text, size, false);
+
+        public float Width(ReadOnlySpan<char> text, float fontPixels, bool bold)
+        {
+            var width = 0f;
+            foreach (var c in text)
+            {
+                width += fontPixels * c switch { 'i' or '.' => 0.25f, 'm' => 0.8f, _ => 0.3f };
+            }
+
+            return width;
+        }
+    }
+
+    private LinkText Label(string markup, float width = 900f, bool centred = false)
+    {
+        var text = w.Element<LinkText>(canvas, new Vector2(40f, 100f), new Vector2(width, 300f), t =>
+        {
+            t.FontSize = 20f;
+            t.Centered = centred;
+        });
         text.Markup = markup;
         text.LinkClicked += clicked.Add;
         w.Step();
