@@ -192,6 +192,14 @@ public sealed class LinkText : UiElement, IPointerHandler
                 stop++;
             }
 
+            if (link < 0 && text.AsSpan(at, stop - at).IsWhiteSpace())
+            {
+                // Spaces between two links need no piece of their own.
+                x += Measure(text.AsSpan(at, stop - at));
+                at = stop;
+                continue;
+            }
+
             int index;
             int start;
             float left;
@@ -217,7 +225,7 @@ public sealed class LinkText : UiElement, IPointerHandler
             piece.Text.Color = link >= 0 ? LinkColor : Color;
             piece.Text.Outline = Outline;
             piece.Text.RaycastTarget = link >= 0;
-            piece.Text.Place(Vector2.Zero, new Vector2(left, line * lineHeight), new Vector2(width + 0.5f, lineHeight));
+            piece.Text.Place(Vector2.Zero, new Vector2(left, line * lineHeight), new Vector2(width + WrapSlack, lineHeight));
             piece.Underline.Color = LinkColor;
             piece.Underline.GameObject.SetActive(link >= 0);
             x = left + Measure(shown);
@@ -226,6 +234,9 @@ public sealed class LinkText : UiElement, IPointerHandler
 
         return x;
     }
+
+    // A hair wider than measured, so rounding never wraps a link of several words inside its piece.
+    private const float WrapSlack = 0.01f;
 
     private float Measure(ReadOnlySpan<char> text) => World.Ui.MeasureText(text, FontSize);
 
