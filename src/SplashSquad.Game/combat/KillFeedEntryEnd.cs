@@ -13,8 +13,16 @@ public sealed class KillFeedEntryEnd : Component
     private float shown;
     private bool ended;
 
+    /// <summary>Whether the entry has asked to be removed (it goes when the frame ends).</summary>
+    public bool Ended => ended;
+
     public void End()
     {
+        if (ended)
+        {
+            return;
+        }
+
         ended = true;
         Handler?.DestroyObject(Transform);
     }

@@ -11,7 +11,8 @@ namespace SplashSquad.Game.combat;
 /// Draws an overhead marker as screen UI: the name over a health bar, following the marker's world
 /// position through the main camera. Far markers shrink and fade so a crowd in the distance does not
 /// pile up into a wall of plates; a marker that would sit on the crosshair moves up clear of it; behind
-/// the camera, behind a wall or beyond <see cref="HideBeyond"/> it hides.
+/// the camera, behind a wall or beyond <see cref="HideBeyond"/> it hides. Where it finally goes, clear of
+/// the other plates, the world's <see cref="NamePlateDeclutter"/> settles when the frame's logic is done.
 /// </summary>
 public sealed class OverheadMarkerView : Component
 {
@@ -52,6 +53,14 @@ public sealed class OverheadMarkerView : Component
     private Color panelColor = new(0.05f, 0.06f, 0.1f, 0.55f);
     private Color backColor = new(0f, 0f, 0f, 0.7f);
     private Color barColor = new(0.3f, 0.95f, 0.4f);
+    private float wantedOpacity;
+    private NamePlateDeclutter? declutter;
+
+    /// <summary>Where the marker would go this frame, before the other plates are looked at.</summary>
+    public UiRect WantedRect { get; private set; }
+
+    /// <summary>The distance from the camera that orders the plates: the nearest keeps its place.</summary>
+    public float WantedDepth { get; private set; }
 
     /// <summary>The marker's rectangle on the canvas as last placed (empty while hidden).</summary>
     public UiRect ShownRect { get; private set; }
@@ -101,13 +110,28 @@ public sealed class OverheadMarkerView : Component
         }
         else
         {
-            ShownRect = default;
-            ShownOpacity = 0f;
+            Settle(default, shown: false);
+        }
+    }
+
+    /// <summary>Shows the plate at <paramref name="rect"/> (its wanted place or one moved up clear of others), or hides it.</summary>
+    public void Settle(UiRect rect, bool shown)
+    {
+        if (Panel is null)
+        {
+            return;
         }
 
-        if (Panel.GameObject.ActiveSelf != visible)
+        if (shown)
         {
-            Panel.GameObject.SetActive(visible);
+            Panel.AnchoredPosition = new Vector2(rect.X + (rect.Width * 0.5f), rect.Bottom);
+        }
+
+        ShownRect = shown ? rect : default;
+        ShownOpacity = shown ? wantedOpacity : 0f;
+        if (Panel.GameObject.ActiveSelf != shown)
+        {
+            Panel.GameObject.SetActive(shown);
         }
     }
 
@@ -137,8 +161,9 @@ public sealed class OverheadMarkerView : Component
         // The panel hangs above the point (its pivot is its bottom middle); lift it over the crosshair's square.
         var centre = canvas * 0.5f;
         var c = CrosshairClearance;
+        var crosshair = new UiRect(centre.X - c, centre.Y - c, 2f * c, 2f * c);
         var rect = new UiRect(point.X - (size.X * 0.5f), point.Y - size.Y, size.X, size.Y);
-        if (rect.Overlaps(new UiRect(centre.X - c, centre.Y - c, 2f * c, 2f * c)))
+        if (rect.Overlaps(crosshair))
         {
             point.Y = centre.Y - c - 1f;
             rect = new UiRect(point.X - (size.X * 0.5f), point.Y - size.Y, size.X, size.Y);
@@ -147,7 +172,6 @@ public sealed class OverheadMarkerView : Component
         panel.AnchorMin = Vector2.Zero;
         panel.AnchorMax = Vector2.Zero;
         panel.Pivot = new Vector2(0.5f, 1f);
-        panel.AnchoredPosition = point;
         panel.SizeDelta = size;
         if (panel is Image p)
         {
@@ -175,8 +199,12 @@ public sealed class OverheadMarkerView : Component
             Bar.Color = barColor.WithAlpha(barColor.A * opacity);
         }
 
-        ShownRect = rect;
-        ShownOpacity = opacity;
+        WantedRect = rect;
+        WantedDepth = depth;
+        wantedOpacity = opacity;
+        declutter ??= NamePlateDeclutter.For(World);
+        declutter.Reserved = crosshair;
+        declutter.Ask(this);
     }
 
     // The name over the bar, at one of the plate's scales.

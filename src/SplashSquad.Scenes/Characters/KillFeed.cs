@@ -9,7 +9,8 @@ namespace SplashSquad.Scenes.Characters;
 
 /// <summary>
 /// The kill feed in its HUD place: entries stack newest first from the top; the two entry templates
-/// (hidden children the HUD manager copies) pop in and remove themselves after a few seconds.
+/// (hidden children the HUD manager copies) pop in and remove themselves after a few seconds, or
+/// sooner when newer ones need their room.
 /// </summary>
 public static class KillFeed
 {
@@ -25,6 +26,7 @@ public static class KillFeed
             l.Spacing = 4f;
             l.NewestFirst = true;
         });
+        area.GameObject.AddComponent<KillFeedFit>();
         return (PlayerKill(world, area), GameKill(world, area));
     }
 
@@ -33,9 +35,9 @@ public static class KillFeed
     {
         var row = CombatUi.Box(world, area, "GameKillDialog", new Color(0.03f, 0.04f, 0.08f, 0.62f), 6f);
         row.SizeDelta = new Vector2(Width, 28f);
-        var killer = CombatUi.Label(world, row.Transform, "ShootBy", "", 16f, TextAlign.Right, new Color(0.75f, 0.88f, 1f), bold: true).At(6f, 0f, 112f, 28f);
-        var shot = CombatUi.Label(world, row.Transform, "PlayerShot", "", 13f, TextAlign.Center, CombatUi.Gold).At(120f, 0f, 70f, 28f);
-        var victim = CombatUi.Label(world, row.Transform, "PlayerName", "", 16f, TextAlign.Left, new Color(1f, 0.78f, 0.75f), bold: true).At(192f, 0f, 102f, 28f);
+        var killer = Across(CombatUi.Label(world, row.Transform, "ShootBy", "", 16f, TextAlign.Right, new Color(0.75f, 0.88f, 1f), bold: true), 6f, 112f);
+        var shot = Across(CombatUi.Label(world, row.Transform, "PlayerShot", "", 13f, TextAlign.Center, CombatUi.Gold), 120f, 70f);
+        var victim = Across(CombatUi.Label(world, row.Transform, "PlayerName", "", 16f, TextAlign.Left, new Color(1f, 0.78f, 0.75f), bold: true), 192f, 102f);
         return Finish(row, victim, shot, killer);
     }
 
@@ -44,10 +46,22 @@ public static class KillFeed
     {
         var row = CombatUi.Box(world, area, "PlayerKillDialog", new Color(0.55f, 0.38f, 0.02f, 0.75f), 8f);
         row.SizeDelta = new Vector2(Width, 34f);
-        CombatUi.Label(world, row.Transform, "Wording", PlayerKillWording, 18f, TextAlign.Left, CombatUi.Gold, bold: true).At(10f, 0f, 70f, 34f);
-        var name = CombatUi.Label(world, row.Transform, "PlayerName", "", 18f, TextAlign.Center, CombatUi.Ink, bold: true).At(80f, 0f, 130f, 34f);
-        var shot = CombatUi.Label(world, row.Transform, "PlayerShot", "", 14f, TextAlign.Right, CombatUi.Ink).At(210f, 0f, 82f, 34f);
+        Across(CombatUi.Label(world, row.Transform, "Wording", PlayerKillWording, 18f, TextAlign.Left, CombatUi.Gold, bold: true), 10f, 70f);
+        var name = Across(CombatUi.Label(world, row.Transform, "PlayerName", "", 18f, TextAlign.Center, CombatUi.Ink, bold: true), 80f, 130f);
+        var shot = Across(CombatUi.Label(world, row.Transform, "PlayerShot", "", 14f, TextAlign.Right, CombatUi.Ink), 210f, 82f);
         return Finish(row, name, shot, null);
+    }
+
+    // A share of the row's width, full height: the labels narrow with the row as it pops in, so none
+    // sticks out past the row (and the screen's edge) while it grows.
+    private static Text Across(Text label, float x, float width)
+    {
+        label.AnchorMin = new Vector2(x / Width, 0f);
+        label.AnchorMax = new Vector2((x + width) / Width, 1f);
+        label.Pivot = new Vector2(0.5f, 0.5f);
+        label.AnchoredPosition = Vector2.Zero;
+        label.SizeDelta = Vector2.Zero;
+        return label;
     }
 
     private static Transform Finish(Image row, Text name, Text shot, Text? by)

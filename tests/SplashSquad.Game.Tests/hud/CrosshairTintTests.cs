@@ -5,6 +5,8 @@ using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.Storage;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.hud;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Control;
 
 namespace SplashSquad.Game.Tests.hud;
 
@@ -46,6 +48,39 @@ public sealed class CrosshairTintTests
         world.Step(1f / 60f);
 
         Assert.Equal(expected, crosshair.CurrentColor);
+    }
+
+    [Theory]
+    [InlineData("Player")]
+    [InlineData("Enemy")]
+    [InlineData("PlayerInput")]
+    public void The_followed_characters_own_body_is_looked_through(string ownTag)
+    {
+        using var world = new World(new MemorySettingsStore(), 1);
+        var origin = world.CreateObject("Camera");
+        origin.Transform.Position = new Vector3(0f, 1f, 0f);
+        origin.Transform.Rotation = Angles.Yaw(-90f);
+
+        // The camera pulled in against a wall: the player's body fills the ray's first metres.
+        var own = world.CreateObject("Own");
+        own.Tag = ownTag;
+        own.Transform.Position = new Vector3(1.5f, 1f, 0f);
+        own.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
+        var camera = origin.AddComponent<ThirdPersonCamera>(c => c.Target = own.AddComponent<CharacterMotor>());
+        camera.Enabled = false;
+        var foe = world.CreateObject("Foe");
+        foe.Tag = "Enemy";
+        foe.Transform.Position = new Vector3(12f, 1f, 0f);
+        foe.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
+
+        world.CreateObject("Canvas").AddComponent<Canvas>();
+        var crosshair = world.CreateObject("Crosshair").AddComponent<KZ_Crosshair>(c => c.originofraycast = origin.Transform);
+        world.Step(1f / 60f);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), crosshair.CurrentColor);
+
+        foe.SetActive(false);
+        world.Step(1f / 60f);
+        Assert.Equal(crosshair.BaseColor.WithAlpha(crosshair.CurrentTransparency), crosshair.CurrentColor);
     }
 
     [Fact]
