@@ -1,6 +1,7 @@
 using System.Numerics;
 using SplashSquad.Kit.Building;
 using SplashSquad.Kit.Tests.Support;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Kit.Tests;
 
@@ -35,7 +36,7 @@ public sealed class BodyMotionTests
         using var rig = new Rig();
         var motor = rig.Character("Player", Vector3.Zero);
         var body = CharacterBuilder.AddBody(motor.GameObject, rig.Paint);
-        rig.Arm(motor, null, g => g.Spread = 0f);
+        rig.Arm(motor, null, GunDesign.Default with { Spread = 0f });
         rig.Step(3);
         var rest = body.RightArm!.LocalRotation;
 

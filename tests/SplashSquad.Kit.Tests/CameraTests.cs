@@ -2,6 +2,7 @@ using System.Numerics;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Kit.Control;
 using SplashSquad.Kit.Tests.Support;
+using SplashSquad.Kit.Weapons;
 
 namespace SplashSquad.Kit.Tests;
 
@@ -99,7 +100,7 @@ public class CameraTests
     {
         using var rig = new Rig();
         var motor = rig.Character("Player", Vector3.Zero);
-        var gun = rig.Arm(motor, rig.ProjectileTemplate(), g => g.Spread = 0f);
+        var gun = rig.Arm(motor, rig.ProjectileTemplate(), GunDesign.Default with { Spread = 0f });
         motor.GameObject.AddComponent<ThirdPersonInput>();
         var enemy = rig.Character("Enemy", new Vector3(0.5f, 0f, -14f), heading: 180f, side: 1);
         // Cover a little higher than the gun, right in front of the character; the camera looks over it.
@@ -149,10 +150,10 @@ public class CameraTests
     {
         using var rig = new Rig();
         var motor = rig.Character("Player", Vector3.Zero);
-        rig.Arm(motor, null, g =>
+        rig.Arm(motor, null, GunDesign.Default with
         {
-            g.HasScope = scope;
-            g.ZoomFieldOfView = 20f;
+            HasScope = scope,
+            ZoomFieldOfView = 20f,
         });
         var cam = rig.World.CreateObject("PlayerCamera").AddComponent<ThirdPersonCamera>();
         cam.Target = motor;
@@ -194,7 +195,7 @@ public class CameraTests
     {
         using var rig = new Rig();
         var motor = rig.Character("Player", Vector3.Zero);
-        var gun = rig.Arm(motor, null, g => g.Spread = 0f);
+        var gun = rig.Arm(motor, null, GunDesign.Default with { Spread = 0f });
         motor.GameObject.AddComponent<ThirdPersonInput>();
         var cam = rig.World.CreateObject("PlayerCamera").AddComponent<ThirdPersonCamera>();
         cam.Target = motor;

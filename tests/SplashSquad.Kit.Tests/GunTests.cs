@@ -17,11 +17,11 @@ public class GunTests
         using var rig = new Rig();
         var shooter = rig.Character("Shooter", Vector3.Zero, side: 0);
         var target = rig.Character("Target", new Vector3(0f, 0f, -10f), side: 1);
-        var gun = rig.Arm(shooter, rig.ProjectileTemplate(30f), g =>
+        var gun = rig.Arm(shooter, rig.ProjectileTemplate(30f), GunDesign.Default with
         {
-            g.Spread = 0f;
-            g.Damage = 17f;
-            g.ReactionDelay = 0.25f;
+            Spread = 0f,
+            Damage = 17f,
+            ReactionDelay = 0.25f,
         });
         rig.Step();
 
@@ -55,14 +55,14 @@ public class GunTests
         var head = rig.World.CreateObject("Head", target.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         head.AddComponent<SphereCollider>(s => s.Radius = 0.3f);
-        var gun = rig.Arm(shooter, null, g => g.Spread = 0f);
+        var gun = rig.Arm(shooter, null, GunDesign.Default with { Spread = 0f });
         rig.Step();
 
         var eye = shooter.EyePosition;
         shooter.Fire(eye, Vector3.Normalize(head.Transform.Position - eye));
 
         Assert.Same(target.GameObject, gun.LastHit.Target);
-        Assert.Equal(100f - gun.Damage, target.Health!.Health);
+        Assert.Equal(100f - gun.Design.Damage, target.Health!.Health);
     }
 
     [Theory]
@@ -74,11 +74,11 @@ public class GunTests
         using var rig = new Rig();
         var shooter = rig.Character("Shooter", Vector3.Zero, side: 0);
         var target = rig.Character("Target", new Vector3(0f, 0f, -6f), side: targetSide);
-        rig.Arm(shooter, null, g =>
+        rig.Arm(shooter, null, GunDesign.Default with
         {
-            g.Spread = 0f;
-            g.Damage = 12f;
-            g.FriendlyFire = friendlyFire;
+            Spread = 0f,
+            Damage = 12f,
+            FriendlyFire = friendlyFire,
         });
         rig.Step();
 
@@ -94,11 +94,12 @@ public class GunTests
         var go = rig.World.CreateObject("Shooter");
         var motor = go.AddComponent<ReloadCountingMotor>();
         go.AddComponent<ThirdPersonController>();
-        var gun = CharacterBuilder.AddGun(go, null, null, null).Gun!;
-        gun.MagazineSize = 3;
-        gun.Ammo = 3;
-        gun.FireRate = 100f;
-        gun.ReloadTime = 1f;
+        var gun = CharacterBuilder.AddGun(go, null, null, null, design: GunDesign.Default with
+        {
+            MagazineSize = 3,
+            FireRate = 100f,
+            ReloadTime = 1f,
+        }).Gun!;
         go.GetComponent<ThirdPersonController>()!.RequestEquip(go.GetComponent<Inventory>()!.Get(1));
         rig.Step();
 
@@ -130,10 +131,10 @@ public class GunTests
     {
         using var rig = new Rig();
         var shooter = rig.Character("Shooter", Vector3.Zero);
-        var gun = rig.Arm(shooter, null, g =>
+        var gun = rig.Arm(shooter, null, GunDesign.Default with
         {
-            g.FireRate = rate;
-            g.MagazineSize = 1000;
+            FireRate = rate,
+            MagazineSize = 1000,
         });
         rig.Step();
         shooter.Controller!.FireRequest = true;
@@ -148,7 +149,7 @@ public class GunTests
     {
         using var rig = new Rig();
         var shooter = rig.Character("Shooter", Vector3.Zero);
-        rig.Arm(shooter, null, g => g.RecoilVertical = 1f);
+        rig.Arm(shooter, null, GunDesign.Default with { RecoilVertical = 1f });
         rig.Step();
 
         shooter.Fire(shooter.EyePosition, -Vector3.UnitZ);
@@ -175,6 +176,59 @@ public class GunTests
         gunA.Ammo = 1;
         Assert.Equal(gunB.MagazineSize, gunB.Ammo);
         Assert.NotSame(gunA.LastHit, gunB.LastHit);
+    }
+
+    [Fact]
+    public void Copies_share_the_template_guns_design_and_keep_their_own_ammo_and_reload()
+    {
+        using var rig = new Rig();
+        var design = GunDesign.Default with { Name = "Squad Rifle", MagazineSize = 5, ReloadTime = 1f };
+        var template = CharacterBuilder.CreateAiCharacter(rig.World, "Soldier", 0, rig.Paint, null, asTemplate: true);
+        template.GetComponent<Inventory>()!.Get(1)!.Gun!.Design = design;
+        var a = rig.World.Instantiate(template, new Vector3(-3f, 0f, 0f), System.Numerics.Quaternion.Identity);
+        var b = rig.World.Instantiate(template, new Vector3(3f, 0f, 0f), System.Numerics.Quaternion.Identity);
+        var gunA = a.GetComponent<Inventory>()!.Get(1)!.Gun!;
+        var gunB = b.GetComponent<Inventory>()!.Get(1)!.Gun!;
+        rig.Step();
+
+        Assert.Same(design, gunA.Design);
+        Assert.Same(design, gunB.Design);
+        Assert.True(gunA.TryFire(gunA.MuzzlePosition, -Vector3.UnitZ));
+        Assert.True(gunA.StartReload());
+        Assert.Equal((4, true, 1), (gunA.Ammo, gunA.IsReloading, gunA.ShotsFired));
+        Assert.Equal((5, false, 0), (gunB.Ammo, gunB.IsReloading, gunB.ShotsFired));
+    }
+
+    public static TheoryData<string, GunDesign> BadDesigns() => new()
+    {
+        { "FireRate", GunDesign.Default with { FireRate = 0f } },
+        { "FireRate", GunDesign.Default with { FireRate = float.PositiveInfinity } },
+        { "MagazineSize", GunDesign.Default with { MagazineSize = 0 } },
+        { "Range", GunDesign.Default with { Range = -5f } },
+        { "Spread", GunDesign.Default with { Spread = float.NaN } },
+        { "Spread", GunDesign.Default with { Spread = 90f } },
+        { "Damage", GunDesign.Default with { Damage = -1f } },
+        { "ReloadTime", GunDesign.Default with { ReloadTime = -0.5f } },
+        { "ZoomFieldOfView", GunDesign.Default with { ZoomFieldOfView = 0f } },
+        { "recoil", GunDesign.Default with { RecoilVertical = -1f } },
+        { "PrewarmProjectiles", GunDesign.Default with { PrewarmProjectiles = -1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDesigns))]
+    public void A_gun_refuses_a_design_out_of_range_naming_the_value(string value, GunDesign bad)
+    {
+        using var rig = new Rig();
+        var gun = rig.Arm(rig.Character("Shooter", Vector3.Zero), null);
+
+        var refused = Assert.Throws<InvalidDesignException>(() => gun.Design = bad);
+        Assert.Contains(value, refused.Message, StringComparison.Ordinal);
+        Assert.StartsWith("Rifle: gun \"Gun\"", refused.Message, StringComparison.Ordinal);
+        Assert.Same(GunDesign.Default, gun.Design);
+
+        var loaded = Assert.Throws<InvalidDesignException>(() => bad.Checked("guns.csv, line 4"));
+        Assert.Equal("guns.csv, line 4", loaded.Origin);
+        Assert.Contains(value, loaded.Problem, StringComparison.Ordinal);
     }
 
     private sealed class ReloadCountingMotor : CharacterMotor

@@ -15,7 +15,7 @@ public class ProjectileTests
         var shooter = rig.Character("Shooter", new Vector3(0f, 0f, 0f), side: 0);
         var target = rig.Character("Target", new Vector3(0f, 0f, -12f), side: 1);
         var counter = target.GameObject.AddComponent<DeathCounter>();
-        var gun = rig.Arm(shooter, rig.ProjectileTemplate(speed: 20f), g => g.Spread = 0f);
+        var gun = rig.Arm(shooter, rig.ProjectileTemplate(speed: 20f), GunDesign.Default with { Spread = 0f });
         rig.Step();
 
         Assert.True(shooter.Fire(shooter.EyePosition, Vector3.Normalize(target.ChestPosition - shooter.EyePosition)));
@@ -33,7 +33,7 @@ public class ProjectileTests
         }
 
         Assert.Equal(1, counter.Hits);
-        Assert.Equal(gun.Damage, 100f - target.Health!.Health);
+        Assert.Equal(gun.Design.Damage, 100f - target.Health!.Health);
         Assert.InRange(frames * Rig.Frame, (flight / 20f) - Rig.Frame, (flight / 20f) + Rig.Frame);
         Assert.Equal(hitPoint, projectile.Hit.Position);
         rig.Seconds(1f);
@@ -47,10 +47,10 @@ public class ProjectileTests
         var shooter = rig.Character("Shooter", Vector3.Zero, side: 0);
         var bystander = rig.Character("Bystander", new Vector3(4f, 0f, -10f), side: 1);
         var counter = bystander.GameObject.AddComponent<DeathCounter>();
-        var gun = rig.Arm(shooter, rig.ProjectileTemplate(speed: 50f), g =>
+        var gun = rig.Arm(shooter, rig.ProjectileTemplate(speed: 50f), GunDesign.Default with
         {
-            g.Spread = 0f;
-            g.Range = 30f;
+            Spread = 0f,
+            Range = 30f,
         });
         rig.Step();
 

@@ -38,8 +38,12 @@ public static class CharacterBuilder
         return body;
     }
 
-    /// <summary>Adds a gun (boxes and a barrel) with its weapon entry, held at the body's gun holder, and lists it in the inventory.</summary>
-    public static WeaponEntry AddGun(GameObject root, CharacterBody? body, Material? gunMaterial, Projectile? projectileTemplate, string name = "Rifle")
+    /// <summary>
+    /// Adds a gun (boxes and a barrel) with its weapon entry, held at the body's gun holder, and lists it in the
+    /// inventory; it shoots as <paramref name="design"/> says (the kit's own gun when none).
+    /// </summary>
+    public static WeaponEntry AddGun(GameObject root, CharacterBody? body, Material? gunMaterial, Projectile? projectileTemplate, string name = "Rifle",
+        GunDesign? design = null)
     {
         var world = root.World;
         var material = gunMaterial ?? new Material("Gun", new Color(0.2f, 0.2f, 0.22f));
@@ -57,6 +61,7 @@ public static class CharacterBuilder
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.04f, -0.6f);
         var gun = gunObject.AddComponent<Gun>(g =>
         {
+            g.Design = design ?? GunDesign.Default;
             g.ProjectileTemplate = projectileTemplate;
             g.Muzzle = muzzle.Transform;
         });

@@ -231,10 +231,11 @@ public partial class CharacterMotor : Component
             return false;
         }
 
-        VerticalRecoil = MathF.Min(MaxVerticalRecoil, VerticalRecoil + gun.RecoilVertical);
+        var kick = gun.Design;
+        VerticalRecoil = MathF.Min(MaxVerticalRecoil, VerticalRecoil + kick.RecoilVertical);
         var side = World.Random.Value < 0.5f ? -1f : 1f;
-        HorizontalRecoil = Math.Clamp(HorizontalRecoil + (side * gun.RecoilHorizontal), -MaxHorizontalRecoil, MaxHorizontalRecoil);
-        if (gun.Ammo <= 0 && gun.AutoReload && gun.CanStartReload)
+        HorizontalRecoil = Math.Clamp(HorizontalRecoil + (side * kick.RecoilHorizontal), -MaxHorizontalRecoil, MaxHorizontalRecoil);
+        if (gun.Ammo <= 0 && kick.AutoReload && gun.CanStartReload)
         {
             InputReload();
         }

@@ -8,55 +8,26 @@ using SplashSquad.Kit.Physics;
 namespace SplashSquad.Kit.Weapons;
 
 /// <summary>
-/// A gun. Each shot casts the aim ray it is given (scattered by <see cref="Spread"/>), prepares the hit
+/// A gun. Each shot casts the aim ray it is given (scattered by its design's spread), prepares the hit
 /// record and spawns <see cref="ProjectileTemplate"/> at the muzzle with its flight filled in; the
 /// projectile delivers the hit when it has flown to the hit point.
 /// </summary>
 public class Gun : Component
 {
-    public float Damage = 12f;
+    private GunDesign design = GunDesign.Default;
 
-    /// <summary>Shots per second.</summary>
-    public float FireRate = 6f;
-
-    public int MagazineSize = 20;
-
-    /// <summary>Seconds a reload takes.</summary>
-    public float ReloadTime = 1.6f;
-
-    public float Range = 80f;
-
-    /// <summary>Largest deviation of a shot from the aim ray, degrees.</summary>
-    public float Spread = 1.5f;
-
-    /// <summary>Field of view while zoomed with this gun (used through a scope when <see cref="HasScope"/>).</summary>
-    public float ZoomFieldOfView = 35f;
-
-    public bool HasScope;
-
-    /// <summary>Recoil added to the holder's motor per shot, degrees.</summary>
-    public float RecoilHorizontal = 0.35f;
-    public float RecoilVertical = 0.9f;
-
-    public float ReactionDelay = 0.1f;
-    public WeaponKind Kind = WeaponKind.Gun;
+    /// <summary>How this gun shoots; shared by every copy of its template. A design out of range is refused.</summary>
+    public GunDesign Design
+    {
+        get => design;
+        set => design = value.Problem() is { } problem ? throw new InvalidDesignException(GameObject.Name, $"gun \"{value.Name}\": {problem}") : value;
+    }
 
     /// <summary>The projectile spawned per shot; none delivers the hit at once.</summary>
     public Projectile? ProjectileTemplate;
 
     /// <summary>Where projectiles leave; the gun's own position when unset.</summary>
     public Transform? Muzzle;
-
-    public int HitMask = Layers.All;
-
-    /// <summary>Whether shots hurt characters of the shooter's own side (otherwise they only paint them).</summary>
-    public bool FriendlyFire;
-
-    /// <summary>Start a reload by itself when the magazine runs dry.</summary>
-    public bool AutoReload = true;
-
-    /// <summary>Projectile copies made ready when the gun starts, so firing later makes no garbage.</summary>
-    public int PrewarmProjectiles = 4;
 
     private double nextShot;
     private double reloadDone;
@@ -72,6 +43,21 @@ public class Gun : Component
     public CharacterMotor? Owner { get; set; }
 
     public int ShotsFired { get; private set; }
+
+    // The design's values the aiming, the camera and the HUD read.
+    public int MagazineSize => design.MagazineSize;
+
+    public float ReloadTime => design.ReloadTime;
+
+    public float Range => design.Range;
+
+    public float Spread => design.Spread;
+
+    public float ZoomFieldOfView => design.ZoomFieldOfView;
+
+    public bool HasScope => design.HasScope;
+
+    public int HitMask => design.HitMask;
 
     /// <summary>The record prepared for the latest shot (each gun makes its own on creation; copies of a template do not share it).</summary>
     public HitRecord LastHit { get; private set; } = new();
@@ -114,30 +100,31 @@ public class Gun : Component
             return false;
         }
 
-        nextShot = World.Clock.Time + (1.0 / Math.Max(0.01f, FireRate));
+        var d = design;
+        nextShot = World.Clock.Time + (1.0 / d.FireRate);
         Ammo--;
         ShotsFired++;
-        var dir = KitAngles.Scatter(Vector3.Normalize(direction), Spread, World.Random);
+        var dir = KitAngles.Scatter(Vector3.Normalize(direction), d.Spread, World.Random);
         var owner = Owner;
         var physics = KitPhysics.For(World);
         Vector3 point;
         Vector3 normal;
         GameObject? target = null;
         LastStruck = null;
-        if (physics.Raycast(origin, dir, out var ray, Range, HitMask, owner?.Transform))
+        if (physics.Raycast(origin, dir, out var ray, d.Range, d.HitMask, owner?.Transform))
         {
             point = ray.Point;
             normal = ray.Normal;
             LastStruck = ray.GameObject;
             target = ReceiverOf(ray.GameObject);
-            if (target is not null && !FriendlyFire && IsFriend(target))
+            if (target is not null && !d.FriendlyFire && IsFriend(target))
             {
                 target = null;
             }
         }
         else
         {
-            point = origin + (dir * Range);
+            point = origin + (dir * d.Range);
             normal = -dir;
         }
 
@@ -148,11 +135,11 @@ public class Gun : Component
         var hit = LastHit;
         hit.Position = point;
         hit.Normal = normal;
-        hit.Damage = Damage;
+        hit.Damage = d.Damage;
         hit.Attacker = owner?.GameObject;
         hit.Target = target;
-        hit.HitType = Kind;
-        hit.ReactionDelay = ReactionDelay;
+        hit.HitType = d.Kind;
+        hit.ReactionDelay = d.ReactionDelay;
         LastProjectile = null;
         if (Component.IsAlive(ProjectileTemplate))
         {
@@ -213,9 +200,9 @@ public class Gun : Component
 
     protected override void Start()
     {
-        if (Component.IsAlive(ProjectileTemplate) && PrewarmProjectiles > 0)
+        if (Component.IsAlive(ProjectileTemplate) && design.PrewarmProjectiles > 0)
         {
-            ProjectilePool.For(World).Prewarm(ProjectileTemplate!, PrewarmProjectiles);
+            ProjectilePool.For(World).Prewarm(ProjectileTemplate!, design.PrewarmProjectiles);
         }
     }
 

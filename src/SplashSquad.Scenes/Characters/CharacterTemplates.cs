@@ -9,6 +9,7 @@ using SplashSquad.Kit.Building;
 using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Control;
 using SplashSquad.Kit.Weapons;
+using KitGunDesign = SplashSquad.Kit.Weapons.GunDesign;
 
 namespace SplashSquad.Scenes.Characters;
 
@@ -48,6 +49,9 @@ public sealed class CharacterTemplates
     /// <summary>Side views of the ten shop guns, in shop order (shop icons).</summary>
     public List<Picture> GunPictures { get; } = [];
 
+    /// <summary>How each shop gun shoots, in shop order, then the computer squad's gun; one record per gun, shared by every template.</summary>
+    public List<KitGunDesign> GunHandlings { get; } = [];
+
     /// <summary>The projectile template of each shop gun, in shop order, then the computer squad's.</summary>
     public List<KZ_ProjectilePaint> Projectiles { get; } = [];
 
@@ -60,6 +64,7 @@ public sealed class CharacterTemplates
             var g = GunTable.Shop[i];
             t.GunSkins.Add(new weaponMat { GunMaterials = GunModel.Skin(g, looks) });
             t.GunPictures.Add(Portraits.Gun(g));
+            t.GunHandlings.Add(g.Handling(GunTable.Source));
             t.Projectiles.Add(ProjectileTemplates.Build(world, g, effects, looks));
             shots.Add(ShotOf(g, i));
         }
@@ -67,6 +72,8 @@ public sealed class CharacterTemplates
         var squadShot = ShotOf(GunTable.Computer, GunTable.Shop.Count);
         var squadBall = ProjectileTemplates.Build(world, GunTable.Computer, effects, looks);
         t.Projectiles.Add(squadBall);
+        var squadGun = GunTable.Computer.Handling(GunTable.Source);
+        t.GunHandlings.Add(squadGun);
 
         foreach (var c in CharacterTable.Player)
         {
@@ -79,7 +86,7 @@ public sealed class CharacterTemplates
         {
             var portrait = Portraits.Character(c);
             t.ComputerPortraits.Add(portrait);
-            t.Computers.Add(Computer(world, c, portrait, looks, effects, squadBall, squadShot));
+            t.Computers.Add(Computer(world, c, portrait, looks, effects, squadGun, squadBall, squadShot));
         }
 
         return t;
@@ -123,7 +130,7 @@ public sealed class CharacterTemplates
             var g = GunTable.Shop[i];
             var skin = t.GunSkins[i].GunMaterials;
             var held = GunModel.Build(world, model.Hand, g.Name, g, skin);
-            inventory.Weapons.Add(Arm(held, g, t.Projectiles[i], shots[i]));
+            inventory.Weapons.Add(Arm(held, t.GunHandlings[i], t.Projectiles[i], shots[i]));
             held.Root.GameObject.SetActive(false);
             hand.Add(held.Root);
 
@@ -141,7 +148,7 @@ public sealed class CharacterTemplates
     }
 
     private static GameObject Computer(World world, CharacterDesign c, Picture portrait, LookMaterials looks, EffectTemplates effects,
-        KZ_ProjectilePaint ball, AudioClip shot)
+        KitGunDesign handling, KZ_ProjectilePaint ball, AudioClip shot)
     {
         var root = world.CreateTemplate(c.Name);
         root.Tag = ComputerTag;
@@ -162,7 +169,7 @@ public sealed class CharacterTemplates
         var design = GunTable.Computer;
         var skin = GunModel.Skin(design, looks);
         var held = GunModel.Build(world, model.Hand, "Rifle", design, skin);
-        inventory.Weapons.Add(Arm(held, design, ball, shot));
+        inventory.Weapons.Add(Arm(held, handling, ball, shot));
         FollowSkin(held);
         var carried = GunModel.Build(world, model.Back, "Back Rifle", design, skin);
         FollowSkin(carried);
@@ -220,21 +227,12 @@ public sealed class CharacterTemplates
     }
 
     // The gun's feel goes on the held model: the kit's gun, its weapon entry and its shot sound.
-    private static WeaponEntry Arm(GunModel model, GunDesign g, KZ_ProjectilePaint ball, AudioClip shot)
+    private static WeaponEntry Arm(GunModel model, KitGunDesign handling, KZ_ProjectilePaint ball, AudioClip shot)
     {
         var go = model.Root.GameObject;
         var gun = go.AddComponent<Gun>(k =>
         {
-            k.Damage = g.Damage;
-            k.FireRate = g.Rate;
-            k.MagazineSize = g.Magazine;
-            k.ReloadTime = g.ReloadSeconds;
-            k.Range = g.Range;
-            k.Spread = g.Spread;
-            k.HasScope = g.Scope;
-            k.ZoomFieldOfView = g.Scope ? 22f : 40f;
-            k.RecoilVertical = 0.4f + (g.Damage * 0.03f);
-            k.RecoilHorizontal = 0.15f + (g.Damage * 0.008f);
+            k.Design = handling;
             k.ProjectileTemplate = ball;
             k.Muzzle = model.Muzzle;
         });
@@ -247,7 +245,7 @@ public sealed class CharacterTemplates
         });
         return go.AddComponent<WeaponEntry>(e =>
         {
-            e.Name = g.Name;
+            e.Name = handling.Name;
             e.Gun = gun;
         });
     }

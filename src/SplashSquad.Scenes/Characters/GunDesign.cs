@@ -1,4 +1,5 @@
 using SplashSquad.Engine.Rendering;
+using KitGunDesign = SplashSquad.Kit.Weapons.GunDesign;
 
 namespace SplashSquad.Scenes.Characters;
 
@@ -42,4 +43,25 @@ public sealed record GunDesign(
 {
     /// <summary>Shots per second.</summary>
     public float Rate => 1f / FireInterval;
+
+    /// <summary>
+    /// How the kit's gun shoots with this design, checked: a value out of range stops the load with an error
+    /// naming <paramref name="source"/> and the gun. Built once per gun and shared by every gun model of it.
+    /// </summary>
+    public KitGunDesign Handling(string source) => new KitGunDesign
+    {
+        Name = Name,
+        Damage = Damage,
+        FireRate = Rate,
+        MagazineSize = Magazine,
+        ReloadTime = ReloadSeconds,
+        Range = Range,
+        Spread = Spread,
+        HasScope = Scope,
+        ZoomFieldOfView = Scope ? 22f : 40f,
+
+        // Harder hitting guns kick harder.
+        RecoilVertical = 0.4f + (Damage * 0.03f),
+        RecoilHorizontal = 0.15f + (Damage * 0.008f),
+    }.Checked(source);
 }

@@ -5,6 +5,9 @@ namespace SplashSquad.Scenes.Characters;
 /// <summary>The ten guns of the gun shop, in shop order, and the computer squad's gun.</summary>
 public static class GunTable
 {
+    /// <summary>Where the guns' values come from, for the message when one is out of range.</summary>
+    public const string Source = "the gun table";
+
     public static readonly IReadOnlyList<GunDesign> Shop =
     [
         new("Sprinkler", 12f, 0.20f, 20, 60f, 1.6f, 60f, 1.4f, Rgb(0.20f, 0.55f, 0.95f), Rgb(0.98f, 0.85f, 0.15f), 0.50f, 0.30f, 0.035f, GunStock.Short, false, GunFeed.Clip),

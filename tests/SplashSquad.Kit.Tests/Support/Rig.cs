@@ -55,13 +55,11 @@ public sealed class Rig : IDisposable
     }
 
     /// <summary>Gives a character a gun (weapon 1), equipped at the next controller update.</summary>
-    public Gun Arm(CharacterMotor motor, Projectile? projectile, Action<Gun>? setup = null)
+    public Gun Arm(CharacterMotor motor, Projectile? projectile, GunDesign? design = null)
     {
-        var entry = CharacterBuilder.AddGun(motor.GameObject, null, null, projectile);
-        var gun = entry.Gun!;
-        setup?.Invoke(gun);
+        var entry = CharacterBuilder.AddGun(motor.GameObject, null, null, projectile, design: design);
         motor.Controller!.RequestEquip(entry);
-        return gun;
+        return entry.Gun!;
     }
 
     public Projectile ProjectileTemplate(float speed = 40f) => CharacterBuilder.CreateProjectileTemplate(World, Paint, speed);

@@ -51,7 +51,10 @@ public sealed class CharacterContentTests
                 var gun = weapons[i].Gun!;
                 Assert.Equal(design.Name, weapons[i].Name);
                 Assert.Equal("Back " + design.Name, back[i].GameObject.Name);
-                Assert.Equal((design.Damage, design.Rate, design.Magazine), (gun.Damage, gun.FireRate, gun.MagazineSize));
+                Assert.Equal((design.Damage, design.Rate, design.Magazine), (gun.Design.Damage, gun.Design.FireRate, gun.MagazineSize));
+
+                // One record per gun, whichever character carries it.
+                Assert.Same(scene.Content.Templates.GunHandlings[i], gun.Design);
                 Assert.Equal(design.ProjectileSpeed, gun.ProjectileTemplate!.Speed);
                 Assert.False(gun.GameObject.ActiveSelf);
             }
@@ -164,7 +167,7 @@ public sealed class CharacterContentTests
         var player = scene.SpawnPlayer(Vector3.Zero, 0f);
         scene.Seconds(1.1f);
         var motor = player.GetComponent<CharacterMotor>()!;
-        motor.ActiveGun!.Spread = 0f;
+        motor.ActiveGun!.Design = motor.ActiveGun.Design with { Spread = 0f };
 
         Assert.True(motor.Fire(motor.EyePosition, -Vector3.UnitZ));
         scene.Seconds(1f);

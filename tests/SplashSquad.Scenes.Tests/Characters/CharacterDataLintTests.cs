@@ -91,6 +91,19 @@ public sealed class CharacterDataLintTests
         AssertColor(g.Accent);
     }
 
+    [Theory]
+    [InlineData(0f, 20, 60f, "FireRate")]
+    [InlineData(0.2f, 0, 60f, "MagazineSize")]
+    [InlineData(0.2f, 20, 0f, "Range")]
+    public void A_gun_row_out_of_range_stops_the_load_naming_the_table_the_gun_and_the_value(float interval, int magazine, float range, string value)
+    {
+        var bad = GunTable.Shop[3] with { FireInterval = interval, Magazine = magazine, Range = range };
+
+        var refused = Assert.Throws<Kit.InvalidDesignException>(() => bad.Handling(GunTable.Source));
+
+        Assert.StartsWith("the gun table: gun \"Squirt Pistol\": " + value, refused.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Every_shop_gun_feels_and_looks_different()
     {
