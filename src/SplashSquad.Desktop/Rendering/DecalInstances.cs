@@ -30,7 +30,8 @@ public sealed class DecalInstances
                Matrix4x4.CreateTranslation(d.Position + (normal * Lift));
     }
 
-    public void Build(PaintDecals decals, in Frustum frustum, Vector3 eye, long frame)
+    /// <summary>The newest <paramref name="most"/> marks in view.</summary>
+    public void Build(PaintDecals decals, in Frustum frustum, Vector3 eye, long frame, int most = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(decals);
         Batch.Clear();
@@ -42,8 +43,11 @@ public sealed class DecalInstances
             known = new bool[decals.Capacity];
         }
 
-        for (var i = 0; i < all.Length; i++)
+        // Back from the newest: the ring holds the oldest marks after the next slot.
+        var n = Math.Min(all.Length, Math.Max(0, most));
+        for (var k = 0; k < n; k++)
         {
+            var i = (decals.NextSlot - 1 - k + all.Length) % all.Length;
             ref readonly var d = ref all[i];
             if (!known[i] || source[i] != d)
             {

@@ -16,6 +16,9 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int fogRange;
     private readonly int emission;
     private readonly int additive;
+    private readonly int lightVP;
+    private readonly int shadowsOn;
+    private readonly int shadowTexel;
     private readonly Vector3[] directions = new Vector3[LitShaderSource.MaxLights];
     private readonly Vector3[] colors = new Vector3[LitShaderSource.MaxLights];
     private Material material;
@@ -42,6 +45,12 @@ public sealed unsafe class LitShader : IDisposable
         fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         emission = Raylib.GetShaderLocation(Shader, "emission");
         additive = Raylib.GetShaderLocation(Shader, "additive");
+        lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
+        shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+
+        // raylib binds material map i to texture unit i for the uniform at this place.
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "shadowMap");
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
@@ -72,6 +81,18 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogRange, lighting.FogRange, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>Shades the first light with <paramref name="map"/> (a depth texture seen through <paramref name="viewProjection"/>), or stops.</summary>
+    public void SetShadows(Texture2D map, in Matrix4x4 viewProjection)
+    {
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
+        Raylib.SetShaderValue(Shader, shadowsOn, map.Id != 0 ? 1f : 0f, ShaderUniformDataType.Float);
+        if (map.Id != 0)
+        {
+            Raylib.SetShaderValueMatrix(Shader, lightVP, viewProjection);
+            Raylib.SetShaderValue(Shader, shadowTexel, 1f / Math.Max(1, map.Width), ShaderUniformDataType.Float);
+        }
+    }
+
     public void SetBatch(float emissionAmount, bool isAdditive)
     {
         Raylib.SetShaderValue(Shader, emission, emissionAmount, ShaderUniformDataType.Float);
@@ -89,6 +110,7 @@ public sealed unsafe class LitShader : IDisposable
 
         // Unloading the material takes its shader and textures along; the textures belong to the cache.
         SetTexture(TextureCache.White);
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         Raylib.UnloadMaterial(material);
     }
 }

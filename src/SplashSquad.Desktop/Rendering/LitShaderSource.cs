@@ -2,7 +2,7 @@ namespace SplashSquad.Desktop.Rendering;
 
 /// <summary>
 /// The instanced lighting shader: directional lights, a sky-tinted ambient, a soft highlight and
-/// distance fog. Light is worked out per vertex: on software GL the fragment work is what costs, and
+/// distance fog, and where the shadow map is on, the first light's shade from it. Light is worked out per vertex: on software GL the fragment work is what costs, and
 /// the low-polygon shapes look the same either way. The instance matrix's bottom row carries the colour (see <see cref="InstanceMatrix"/>);
 /// capsule vertices carry their cap side in the second texture coordinate.
 /// </summary>
@@ -16,7 +16,7 @@ public static class LitShaderSource
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
 
         uniform mat4 mvp;
         uniform vec3 viewPos;
@@ -25,12 +25,15 @@ public static class LitShaderSource
         uniform int lightCount;
         uniform vec3 lightDir[4];
         uniform vec3 lightColor[4];
+        uniform mat4 lightVP;
 
         out vec2 fragTexCoord;
         out vec4 fragTint;
         out vec3 fragLight;
         out float fragShine;
         out float fragDist;
+        out vec3 fragSun;
+        out vec4 fragShadowPos;
 
         void main()
         {
@@ -68,15 +71,19 @@ public static class LitShaderSource
             float up = 0.5 + 0.5 * normal.y;
             vec3 light = ambient * mix(vec3(0.62), skyTint, up * 0.6) * (0.7 + 0.45 * up);
             float shine = 0.0;
+            vec3 sun = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 l = -lightDir[i];
                 float d = max(dot(normal, l), 0.0);
-                light += lightColor[i] * d;
+                if (i == 0) sun = lightColor[i] * d; else light += lightColor[i] * d;
                 shine += pow(max(dot(normal, normalize(l + v)), 0.0), 28.0) * d * 0.22 * length(lightColor[i]);
             }
 
             fragLight = light;
+            fragSun = sun;
+            // Looked up a little off the surface, so a surface never shades itself in stripes.
+            fragShadowPos = lightVP * vec4(world.xyz + normal * 0.08, 1.0);
             fragShine = shine;
             fragDist = dist;
             fragTexCoord = vertexTexCoord;
@@ -91,8 +98,13 @@ public static class LitShaderSource
         in vec3 fragLight;
         in float fragShine;
         in float fragDist;
+        in vec3 fragSun;
+        in vec4 fragShadowPos;
 
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform float shadowsOn;
+        uniform float shadowTexel;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec3 fogRange;
@@ -101,10 +113,25 @@ public static class LitShaderSource
 
         out vec4 finalColor;
 
+        // How much of the first light reaches here: 1 in the open, less behind a caster (some light
+        // still comes round, so shade stays readable); four taps soften the edge.
+        float sunlight()
+        {
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            if (shadowsOn < 0.5 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float z = p.z - 0.0004;
+            float h = shadowTexel * 0.5;
+            float s = step(z, texture(shadowMap, p.xy + vec2(-h, -h)).r) + step(z, texture(shadowMap, p.xy + vec2(h, -h)).r) +
+                      step(z, texture(shadowMap, p.xy + vec2(-h, h)).r) + step(z, texture(shadowMap, p.xy + vec2(h, h)).r);
+            return mix(0.35, 1.0, s * 0.25);
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragTint * colDiffuse;
-            vec3 lit = albedo.rgb * mix(fragLight, vec3(1.0), emission) + vec3(fragShine * (1.0 - emission));
+            float sun = sunlight();
+            vec3 light = fragLight + fragSun * sun;
+            vec3 lit = albedo.rgb * mix(light, vec3(1.0), emission) + vec3(fragShine * sun * (1.0 - emission));
             float f = fogRange.z * clamp((fragDist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             if (additive > 0.5)
             {

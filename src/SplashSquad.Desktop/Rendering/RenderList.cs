@@ -1,5 +1,6 @@
 using System.Numerics;
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Services.Settings;
 
 namespace SplashSquad.Desktop.Rendering;
 
@@ -38,7 +39,24 @@ public sealed class RenderList
 
     public int BatchCount => all.Count;
 
-    public void Build(RenderRegistry registry, in CameraView view)
+    /// <summary>Draw the shadows painted on the ground (blob shadows); off when there are none or cast ones.</summary>
+    public bool PaintedShadows { get; private set; } = true;
+
+    /// <summary>The most paint marks drawn, the newest.</summary>
+    public int MostMarks { get; private set; } = int.MaxValue;
+
+    /// <summary>Follows a quality preset from the next build on.</summary>
+    public void Use(PictureQuality quality)
+    {
+        ArgumentNullException.ThrowIfNull(quality);
+        PaintedShadows = quality.Shadows == ShadowDetail.Blob;
+        MostMarks = quality.MostMarks;
+    }
+
+    public void Build(RenderRegistry registry, in CameraView view) => Build(registry, view, view.Frustum);
+
+    /// <summary>As <see cref="Build(RenderRegistry, in CameraView)"/>, keeping also what lies in <paramref name="casters"/> (out of view, but casting a shadow into it).</summary>
+    public void Build(RenderRegistry registry, in CameraView view, in Frustum casters)
     {
         ArgumentNullException.ThrowIfNull(registry);
         frame++;
@@ -51,10 +69,10 @@ public sealed class RenderList
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
-            AddRenderer(renderers[i], frustum, view.Position);
+            AddRenderer(renderers[i], frustum, casters, view.Position);
         }
 
-        decals.Build(registry.Decals, frustum, view.Position, frame);
+        decals.Build(registry.Decals, frustum, view.Position, frame, MostMarks);
         Gather();
     }
 
@@ -106,7 +124,7 @@ public sealed class RenderList
         decals.Batch.Reserve(decalCapacity);
     }
 
-    private void AddRenderer(MeshRenderer r, in Frustum frustum, Vector3 eye)
+    private void AddRenderer(MeshRenderer r, in Frustum frustum, in Frustum casters, Vector3 eye)
     {
         var materials = r.Materials;
         if (materials.Count == 0 || r.GameObject.IsDestroyed)
@@ -119,7 +137,7 @@ public sealed class RenderList
         var scale = MathF.Sqrt(MathF.Max(
             new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        if (!frustum.Intersects(centre, UnitRadius * scale))
+        if (!frustum.Intersects(centre, UnitRadius * scale) && !casters.Intersects(centre, UnitRadius * scale))
         {
             return;
         }
@@ -139,7 +157,7 @@ public sealed class RenderList
         for (var m = 0; m < materials.Count; m++)
         {
             var material = materials[m];
-            if (material is null || (material.Blend == BlendMode.Opaque && m != lastOpaque))
+            if (material is null || (material.Blend == BlendMode.Opaque && m != lastOpaque) || (material.PaintedShadow && !PaintedShadows))
             {
                 continue;
             }

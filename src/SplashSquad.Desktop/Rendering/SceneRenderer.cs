@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Services.Settings;
 using RlBlend = Raylib_cs.BlendMode;
 
 namespace SplashSquad.Desktop.Rendering;
@@ -18,6 +19,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderList list = new();
     private readonly FrameLighting lighting = new();
     private readonly TextureCache textures;
+    private ShadowMap? shadows;
+    private bool castShadows;
+    private bool noShadowMap;
+    private bool gathered;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -29,7 +34,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public CameraView LastView { get; private set; }
 
-    public void Draw(World world, int width, int height, in FogOverride fog)
+    /// <summary>Follows a quality preset from the next frame on: its shadows and how many paint marks show.</summary>
+    public void Use(PictureQuality quality)
+    {
+        list.Use(quality);
+        castShadows = quality.Shadows == ShadowDetail.Full && !noShadowMap;
+    }
+
+    /// <summary>
+    /// Gathers what the frame draws and casts the shadows, before <see cref="Draw"/>; apart from it
+    /// when the world is drawn into a picture, since the shadow pass draws into one of its own.
+    /// </summary>
+    public void Gather(World world, int width, int height, in FogOverride fog)
     {
         ArgumentNullException.ThrowIfNull(world);
         Counters.Reset();
@@ -38,9 +54,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = registry.MainCamera;
         var view = camera is not null ? CameraView.Of(camera, aspect) : CameraView.Fallback(aspect);
         LastView = view;
-        SkyPainter.Clear(registry.Settings, fog);
-        list.Build(registry, view);
         lighting.Gather(registry, fog);
+        if (castShadows && lighting.LightCount > 0 && MakeShadows(world))
+        {
+            shadows!.Aim(view, lighting.Directions[0]);
+            list.Build(registry, view, shadows.Casters);
+            shadows.Render(list.Opaque, meshes, Counters);
+            shader.SetShadows(shadows.Texture, shadows.ViewProjection);
+        }
+        else
+        {
+            list.Build(registry, view);
+            shader.SetShadows(default, Matrix4x4.Identity);
+        }
+
+        gathered = true;
+    }
+
+    public void Draw(World world, int width, int height, in FogOverride fog)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!gathered)
+        {
+            Gather(world, width, height, fog);
+        }
+
+        gathered = false;
+        var registry = world.Rendering;
+        var view = LastView;
+        SkyPainter.Clear(registry.Settings, fog);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.Near, view.Far);
@@ -80,7 +122,29 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         shader.Dispose();
+        shadows?.Dispose();
         meshes.Dispose();
+    }
+
+    private bool MakeShadows(World world)
+    {
+        if (shadows is null)
+        {
+            try
+            {
+                shadows = new ShadowMap();
+            }
+            catch (InvalidOperationException ex)
+            {
+                // Asked for once: the picture goes on without cast shadows.
+                noShadowMap = true;
+                castShadows = false;
+                world.Log.Warning("No cast shadows: " + ex.Message);
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void DrawBatch(InstanceBatch batch, Mesh mesh, int triangles)

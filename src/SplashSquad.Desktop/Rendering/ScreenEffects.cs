@@ -43,14 +43,17 @@ public sealed unsafe class ScreenEffects : IDisposable
         }
     }
 
-    /// <summary>Falling rain and the drops on the lens, over the world and its markers, under the HUD.</summary>
-    public void DrawLens(World world, int width, int height)
+    /// <summary>
+    /// Falling rain and the drops on the lens, over the world and its markers, under the HUD; of the
+    /// rain's streaks the share <paramref name="rainDensity"/> falls.
+    /// </summary>
+    public void DrawLens(World world, int width, int height, float rainDensity = 1f)
     {
         ArgumentNullException.ThrowIfNull(world);
         var effects = Registry(world);
         if (effects.Rain is { IsActiveAndEnabled: true } rain)
         {
-            DrawRain(rain, width, height);
+            DrawRain(rain, width, height, rainDensity);
         }
 
         if (effects.RainDrops is { IsActiveAndEnabled: true } drops)
@@ -59,11 +62,14 @@ public sealed unsafe class ScreenEffects : IDisposable
         }
     }
 
-    private static void DrawRain(CameraRain rain, int width, int height)
+    private static void DrawRain(CameraRain rain, int width, int height, float density)
     {
         var thick = MathF.Max(1f, rain.StreakWidth * height / 720f);
         var streaks = rain.Streaks;
-        for (var i = 0; i < streaks.Length; i++)
+
+        // The streaks start at random places, so the first ones are as good a spread as any.
+        var count = RainStreaksDrawn(streaks.Length, density);
+        for (var i = 0; i < count; i++)
         {
             var s = streaks[i];
             if (s.Alpha <= 0f)
@@ -76,6 +82,9 @@ public sealed unsafe class ScreenEffects : IDisposable
             Raylib.DrawLineEx(a, b, thick, ColorConvert.ToRaylib(rain.Color, s.Alpha));
         }
     }
+
+    /// <summary>How many of <paramref name="streaks"/> fall at the given density (0 to 1).</summary>
+    public static int RainStreaksDrawn(int streaks, float density) => (int)MathF.Round(streaks * Math.Clamp(density, 0f, 1f));
 
     public void Dispose()
     {

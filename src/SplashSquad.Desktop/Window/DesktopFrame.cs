@@ -24,6 +24,7 @@ public sealed class DesktopFrame : IDisposable
     private readonly FontSet fonts;
     private readonly SceneRenderer scene;
     private readonly ScreenEffects effects = new();
+    private readonly WorldTarget worldTarget = new();
     private readonly UiRenderer ui;
     private readonly DeviceInput input;
     private readonly FontWarmUp fontWarmUp;
@@ -96,16 +97,23 @@ public sealed class DesktopFrame : IDisposable
             // Sky, veil and panels draw their shapes from the atlas's white patch too: one texture for all 2D.
             atlas.BindShapes();
             var fog = effects.Fog(world);
-            // World, the markers over it, the lens, then the HUD, panels and badges (canvas order).
-            scene.Draw(world, width, height, fog);
-            ScreenEffects.DrawVeil(width, height, fog);
+            var quality = picture.Quality;
+            scene.Use(quality);
+
+            // World (at the quality's resolution), the markers over it, the lens, then the HUD, panels and badges (canvas order).
+            var (worldWidth, worldHeight) = WorldTarget.SizeFor(width, height, quality.ResolutionScale);
+            scene.Gather(world, worldWidth, worldHeight, fog);
+            worldTarget.Begin(width, height, quality.ResolutionScale);
+            scene.Draw(world, worldWidth, worldHeight, fog);
+            ScreenEffects.DrawVeil(worldWidth, worldHeight, fog);
+            worldTarget.End(width, height);
             fontWarmUp.Run(world);
             if (DrawUi)
             {
                 ui.Draw(world, int.MinValue, UiSystem.WorldLayerTop);
             }
 
-            effects.DrawLens(world, width, height);
+            effects.DrawLens(world, width, height, quality.RainDensity);
             if (DrawUi)
             {
                 ui.Draw(world, UiSystem.WorldLayerTop + 1, int.MaxValue);
@@ -141,6 +149,7 @@ public sealed class DesktopFrame : IDisposable
         world.Scenes.SceneLoaded -= OnSceneLoaded;
         input.Release();
         scene.Dispose();
+        worldTarget.Dispose();
         effects.Dispose();
         if (world.Ui.TextMeasure is FontTextMeasure)
         {

@@ -6,13 +6,15 @@ namespace SplashSquad.Desktop.Window;
 
 /// <summary>
 /// Puts the player's picture settings on the window: full screen or a window (F11 flips the stored choice
-/// too), the frame cap, and whether the FPS counter shows. Looks again only when a setting changed.
+/// too), the frame cap, whether the FPS counter shows, and the quality preset the drawing follows. Looks again only when a setting changed.
 /// </summary>
 public sealed class PictureSettings(World world, FramePacer? pacer)
 {
     private int applied = -1;
 
     public bool ShowFps { get; private set; }
+
+    public PictureQuality Quality { get; private set; } = PictureQuality.Default;
 
     public void ToggleFullScreen()
     {
@@ -40,6 +42,7 @@ public sealed class PictureSettings(World world, FramePacer? pacer)
         }
 
         ShowFps = live.IsOn(DesktopSettings.ShowFps);
+        Quality = PictureQuality.Of(live);
     }
 
     /// <summary>The counter, bottom left, over everything.</summary>

@@ -14,5 +14,8 @@ public sealed class Material(string name, Color color)
 
     public BlendMode Blend { get; set; } = BlendMode.Opaque;
 
-    public Material Copy() => new(Name, Color) { Texture = Texture, Emission = Emission, Blend = Blend };
+    /// <summary>A shadow painted on the ground (under a figure, around a block's foot): the picture's shadow setting may leave it out.</summary>
+    public bool PaintedShadow { get; set; }
+
+    public Material Copy() => new(Name, Color) { Texture = Texture, Emission = Emission, Blend = Blend, PaintedShadow = PaintedShadow };
 }

@@ -17,6 +17,9 @@ public sealed class PaintDecals(int capacity = 512)
 
     public ReadOnlySpan<Decal> All => decals.AsSpan(0, Count);
 
+    /// <summary>The slot the next mark goes into; the newest mark is in the one before it (wrapping round).</summary>
+    public int NextSlot => next;
+
     public void Add(Vector3 position, Vector3 normal, float radius, Color color, double time)
     {
         decals[next] = new Decal(position, normal, radius, color, time);

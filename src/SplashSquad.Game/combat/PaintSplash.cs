@@ -1,6 +1,7 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Services.Settings;
 
 namespace SplashSquad.Game.combat;
 
@@ -55,7 +56,8 @@ public sealed class PaintSplash : Component
             return;
         }
 
-        var wall = MathF.Abs(normal.Y) < 0.6f;
+        // Runs of paint are detail the picture's quality may leave out.
+        var wall = MathF.Abs(normal.Y) < 0.6f && PictureQuality.Of(LiveSettings.Of(World)).Drips;
         if (Drips.GameObject.ActiveSelf != wall)
         {
             Drips.GameObject.SetActive(wall);

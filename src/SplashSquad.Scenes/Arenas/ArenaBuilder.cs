@@ -140,7 +140,7 @@ public static class ArenaBuilder
     {
         var blocks = new List<GameObject>();
         var done = new bool[map.Columns, map.Rows];
-        var shadow = new Material("Contact shadow", new Color(0.02f, 0.03f, 0.06f, 0.28f)) { Blend = BlendMode.Transparent };
+        var shadow = new Material("Contact shadow", new Color(0.02f, 0.03f, 0.06f, 0.28f)) { Blend = BlendMode.Transparent, PaintedShadow = true };
         for (var r = 0; r < map.Rows; r++)
         {
             for (var c = 0; c < map.Columns; c++)

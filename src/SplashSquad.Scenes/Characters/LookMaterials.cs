@@ -20,7 +20,7 @@ public sealed class LookMaterials
     public Material Dark { get; } = new("Dark", new Color(0.12f, 0.12f, 0.14f));
 
     /// <summary>The blob shadow under a character: a see-through dark disc on the ground.</summary>
-    public Material Shadow { get; } = new("Shadow", new Color(0.02f, 0.03f, 0.06f, 0.34f)) { Blend = BlendMode.Transparent };
+    public Material Shadow { get; } = new("Shadow", new Color(0.02f, 0.03f, 0.06f, 0.34f)) { Blend = BlendMode.Transparent, PaintedShadow = true };
 
     public Material Of(Color c)
     {

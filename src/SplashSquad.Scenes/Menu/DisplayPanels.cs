@@ -8,7 +8,7 @@ namespace SplashSquad.Scenes.Menu;
 
 /// <summary>
 /// The settings screen's DISPLAY row and the two sub-panels it opens over the rows: VIEW (on-screen controls,
-/// caption size) and PICTURE (window or full screen, frame cap, FPS counter).
+/// caption size) and PICTURE (window or full screen, frame cap, FPS counter, quality).
 /// </summary>
 internal static class DisplayPanels
 {
@@ -33,6 +33,7 @@ internal static class DisplayPanels
             sheet.Choice("Display", "DISPLAY", DesktopSettings.FullScreen, ["WINDOW", "FULL SCREEN"]);
             sheet.Choice("FrameCap", "FRAME CAP", DesktopSettings.FrameCap, DesktopSettings.FrameCapNames);
             sheet.Choice("ShowFps", "FPS COUNTER", DesktopSettings.ShowFps, OffOn);
+            sheet.Choice("Quality", "QUALITY", DesktopSettings.Quality, PictureQuality.Names);
         });
 
         // Together as wide as the sliders above, so the pad moves down through the rows in order.

@@ -19,6 +19,9 @@ public static class DesktopSettings
     public static readonly SettingRange FrameCap = new("DesktopFrameCap", 1f, 0f, 3f);
     public static readonly SettingRange ShowFps = new("DesktopShowFps", 0f, 0f, 1f);
 
+    /// <summary>An index into <see cref="PictureQuality.Presets"/>; a first start measures the machine and stores its pick.</summary>
+    public static readonly SettingRange Quality = new("DesktopQuality", 1f, 0f, 2f);
+
     /// <summary>Caption font sizes in canvas units.</summary>
     public static IReadOnlyList<float> CaptionSizes { get; } = [20f, 24f, 30f];
 
@@ -32,6 +35,6 @@ public static class DesktopSettings
     public static IReadOnlyList<SettingRange> All { get; } =
     [
         ShowTouchControls, CaptionSize,
-        FullScreen, FrameCap, ShowFps,
+        FullScreen, FrameCap, ShowFps, Quality,
     ];
 }

@@ -79,6 +79,23 @@ public sealed class DisplaySettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_quality_choice_steps_through_the_presets_and_the_drawing_reads_the_stored_one()
+    {
+        Click(MenuButtonNames.Settings);
+        Click("PictureButton");
+        Assert.Equal("MEDIUM", Caption("Quality"));
+        Click("Quality");
+        Assert.Equal("HIGH", Caption("Quality"));
+        Click("Quality");
+        Assert.Equal("LOW", Caption("Quality"));
+
+        Assert.Equal(0, world.Store.GetInt("DesktopQuality"));
+        var quality = PictureQuality.Of(LiveSettings.Of(world));
+        Assert.Equal((ShadowDetail.Off, false), (quality.Shadows, quality.Drips));
+        Assert.True(quality.ResolutionScale < 1f);
+    }
+
+    [Fact]
     public void Hidden_on_screen_controls_stay_unseen_at_a_touch_and_still_work()
     {
         using var hud = new HudRigScene();

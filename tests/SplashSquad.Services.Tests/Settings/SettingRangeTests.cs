@@ -13,6 +13,7 @@ public sealed class SettingRangeTests
         { "DesktopFullScreen", 0f },
         { "DesktopFrameCap", 1f },
         { "DesktopShowFps", 0f },
+        { "DesktopQuality", 1f },
     };
 
     [Theory]
