@@ -52,6 +52,9 @@ public class PhysicsIndexTests
             {
                 Assert.Contains(c, a);
             }
+
+            // Characters push each other out in the order they are met: the cells must not change it.
+            Assert.Equal(Moving(b), Moving(a));
         }
     }
 
@@ -110,6 +113,8 @@ public class PhysicsIndexTests
             }
         }
     }
+
+    private static List<Collider> Moving(List<Collider> found) => found.FindAll(c => !c.IsStatic);
 
     private static float Next(GameRandom r, float span) => r.Range(-0.5f * span, 0.5f * span);
 }

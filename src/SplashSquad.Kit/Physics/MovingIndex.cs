@@ -12,20 +12,24 @@ namespace SplashSquad.Kit.Physics;
 /// ground plane, so sight lines, a capsule's push-out and the friend-in-line test meet only the
 /// characters near them instead of everyone. It is rebuilt at the first query of a frame (or when a
 /// collider or actor comes or goes); every entry is widened by <see cref="Slack"/>, the most a
-/// character moves within one frame, and candidates are always tested where they are now.
+/// character moves within one frame, and candidates are always tested where they are now. What a
+/// query finds comes in the order of a scan over everything, so the cells never change a result.
 /// </summary>
 public sealed class MovingIndex
 {
-    public const float CellSize = 4f;
+    /// <summary>About a character's width plus the slack, so a crowd shares few cells.</summary>
+    public const float CellSize = 2f;
 
     /// <summary>Sprint speed times the longest frame, with room to spare.</summary>
     public const float Slack = 1f;
 
-    private const int BucketCount = 256;
+    // More buckets than an arena has cells, so few cells share one.
+    private const int BucketCount = 1024;
 
     private readonly World world;
     private readonly Bucket colliderCells = new();
     private readonly Bucket actorCells = new();
+    private int[] found = new int[64];
     private Collider[] colliders = new Collider[64];
     private Bounds[] colliderBounds = new Bounds[64];
     private int[] colliderStamps = new int[64];
@@ -121,37 +125,49 @@ public sealed class MovingIndex
     public int Overlap(Vector3 center, float radius, List<Collider> results, int layerMask)
     {
         Refresh();
-        var before = results.Count;
         var s = NextStamp();
         var r2 = radius * radius;
+        var count = 0;
         if (!CellRange(center.X - radius, center.Z - radius, center.X + radius, center.Z + radius, out var x0, out var z0, out var x1, out var z1))
         {
             for (var e = 0; e < colliderCount; e++)
             {
-                TestOverlap(e, center, r2, layerMask, results);
-            }
-
-            return results.Count - before;
-        }
-
-        for (var z = z0; z <= z1; z++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var list = colliderCells.At(x, z);
-                for (var i = 0; i < list.Count; i++)
+                if (Touches(e, center, r2, layerMask))
                 {
-                    var e = list[i];
-                    if (colliderStamps[e] != s)
+                    found[count++] = e;
+                }
+            }
+        }
+        else
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var list = colliderCells.At(x, z);
+                    for (var i = 0; i < list.Count; i++)
                     {
-                        colliderStamps[e] = s;
-                        TestOverlap(e, center, r2, layerMask, results);
+                        var e = list[i];
+                        if (colliderStamps[e] != s)
+                        {
+                            colliderStamps[e] = s;
+                            if (Touches(e, center, r2, layerMask))
+                            {
+                                found[count++] = e;
+                            }
+                        }
                     }
                 }
             }
         }
 
-        return results.Count - before;
+        found.AsSpan(0, count).Sort();
+        for (var i = 0; i < count; i++)
+        {
+            results.Add(colliders[found[i]]);
+        }
+
+        return count;
     }
 
     /// <summary>
@@ -174,6 +190,7 @@ public sealed class MovingIndex
             return;
         }
 
+        var count = 0;
         for (var z = z0; z <= z1; z++)
         {
             for (var x = x0; x <= x1; x++)
@@ -185,10 +202,16 @@ public sealed class MovingIndex
                     if (actorStamps[e] != s)
                     {
                         actorStamps[e] = s;
-                        results.Add(actors[e]);
+                        found[count++] = e;
                     }
                 }
             }
+        }
+
+        found.AsSpan(0, count).Sort();
+        for (var i = 0; i < count; i++)
+        {
+            results.Add(actors[found[i]]);
         }
     }
 
@@ -281,21 +304,18 @@ public sealed class MovingIndex
         return ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) <= BucketCount;
     }
 
-    private void TestOverlap(int e, Vector3 center, float r2, int layerMask, List<Collider> results)
+    private bool Touches(int e, Vector3 center, float r2, int layerMask)
     {
         // The widened box still holds the collider, so a sphere clear of it is clear of the collider.
         var b = colliderBounds[e];
         var nearest = Vector3.Clamp(center, b.Min, b.Max);
         if ((nearest - center).LengthSquared() > r2)
         {
-            return;
+            return false;
         }
 
         var c = colliders[e];
-        if (c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (c.ClosestPoint(center) - center).LengthSquared() <= r2)
-        {
-            results.Add(c);
-        }
+        return c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (c.ClosestPoint(center) - center).LengthSquared() <= r2;
     }
 
     private int NextStamp()
@@ -331,6 +351,7 @@ public sealed class MovingIndex
         Fit(ref colliders, colliderCount);
         Fit(ref colliderBounds, colliderCount);
         Fit(ref colliderStamps, colliderCount);
+        Fit(ref found, Math.Max(colliderCount, registry.Actors.Count));
         var any = false;
         for (var e = 0; e < colliderCount; e++)
         {
