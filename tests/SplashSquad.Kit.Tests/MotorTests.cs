@@ -1,5 +1,6 @@
 using System.Numerics;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Building;
 using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Tests.Support;
 
@@ -188,5 +189,66 @@ public class MotorTests
         motor.Kill();
 
         Assert.False(rig.World.Physics.Raycast(new Vector3(0f, 1f, 0f), -Vector3.UnitZ, out _, 20f, Layers.All));
+    }
+
+    [Fact]
+    public void Copies_share_the_template_motors_design_and_keep_their_own_movement()
+    {
+        using var rig = new Rig();
+        var design = MotorDesign.Default with { Radius = 0.4f, RunSpeed = 5f, SprintSpeed = 7f };
+        var template = CharacterBuilder.CreateAiCharacter(rig.World, "Soldier", 0, rig.Paint, null, asTemplate: true);
+        template.GetComponent<CharacterMotor>()!.Design = design;
+        var a = rig.World.Instantiate(template, new Vector3(-3f, 0f, 0f), Quaternion.Identity).GetComponent<CharacterMotor>()!;
+        var b = rig.World.Instantiate(template, new Vector3(3f, 0f, 0f), Quaternion.Identity).GetComponent<CharacterMotor>()!;
+        rig.Step();
+
+        Assert.Same(design, a.Design);
+        Assert.Same(design, b.Design);
+        Assert.NotSame(a.Capsule, b.Capsule);
+        Assert.Equal((0.4f, 0.4f), (a.Capsule!.Radius, b.Capsule!.Radius));
+        a.SetCrouching(true);
+        a.Jump(90f);
+        a.HorizontalRecoil = 2f;
+        Assert.Equal((false, Vector3.Zero, 0f), (b.IsCrouching, b.Velocity, b.HorizontalRecoil));
+        Assert.Equal(design.Height, b.Capsule.Height);
+    }
+
+    [Fact]
+    public void A_new_design_on_a_live_motor_refits_its_capsule()
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Runner", Vector3.Zero);
+
+        motor.Design = MotorDesign.Default with { Radius = 0.5f, Height = 2.2f, EyeHeight = 2f };
+
+        Assert.Equal((0.5f, 2.2f), (motor.Capsule!.Radius, motor.Capsule.Height));
+        Assert.Equal(2f, motor.EyePosition.Y, 3);
+    }
+
+    public static TheoryData<string, MotorDesign> BadDesigns() => new()
+    {
+        { "WalkSpeed", MotorDesign.Default with { WalkSpeed = 5f } },
+        { "SprintSpeed", MotorDesign.Default with { SprintSpeed = float.NaN } },
+        { "AirControl", MotorDesign.Default with { AirControl = 1.5f } },
+        { "Acceleration", MotorDesign.Default with { Acceleration = 0f } },
+        { "Gravity", MotorDesign.Default with { Gravity = -1f } },
+        { "Radius", MotorDesign.Default with { Radius = 0f } },
+        { "CrouchHeight", MotorDesign.Default with { CrouchHeight = 2f } },
+        { "EyeHeight", MotorDesign.Default with { EyeHeight = 0.5f } },
+        { "RecoilRecovery", MotorDesign.Default with { RecoilRecovery = -2f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDesigns))]
+    public void A_motor_refuses_a_design_out_of_range_naming_the_value(string value, MotorDesign bad)
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Runner", Vector3.Zero);
+
+        var refused = Assert.Throws<InvalidDesignException>(() => motor.Design = bad);
+        Assert.StartsWith("Runner: motor: ", refused.Message, StringComparison.Ordinal);
+        Assert.Contains(value, refused.Message, StringComparison.Ordinal);
+        Assert.Same(MotorDesign.Default, motor.Design);
+        Assert.Equal(MotorDesign.Default.Radius, motor.Capsule!.Radius);
     }
 }

@@ -15,15 +15,15 @@ public partial class CharacterMotor
 
         if (magnitude <= MovementRequest.Walk)
         {
-            return WalkSpeed * (magnitude / MovementRequest.Walk);
+            return design.WalkSpeed * (magnitude / MovementRequest.Walk);
         }
 
         if (magnitude <= MovementRequest.Run)
         {
-            return WalkSpeed + ((RunSpeed - WalkSpeed) * ((magnitude - MovementRequest.Walk) / MovementRequest.Walk));
+            return design.WalkSpeed + ((RunSpeed - design.WalkSpeed) * ((magnitude - MovementRequest.Walk) / MovementRequest.Walk));
         }
 
-        return RunSpeed + ((SprintSpeed - RunSpeed) * MathF.Min(1f, magnitude - MovementRequest.Run));
+        return RunSpeed + ((design.SprintSpeed - RunSpeed) * MathF.Min(1f, magnitude - MovementRequest.Run));
     }
 
     private void Move(float dt)
@@ -37,12 +37,12 @@ public partial class CharacterMotor
                 var speed = SpeedFor(movement.Magnitude);
                 if (IsCrouching)
                 {
-                    speed *= CrouchSpeedMultiplier;
+                    speed *= design.CrouchSpeedMultiplier;
                 }
 
                 if (movement.SlowedDown)
                 {
-                    speed *= SlowedDownMultiplier;
+                    speed *= design.SlowedDownMultiplier;
                 }
 
                 desired = Vector3.Normalize(flat) * speed;
@@ -51,7 +51,7 @@ public partial class CharacterMotor
 
         var v = Velocity;
         var horizontal = new Vector3(v.X, 0f, v.Z);
-        var accel = Acceleration * (IsGrounded ? 1f : AirControl);
+        var accel = design.Acceleration * (IsGrounded ? 1f : design.AirControl);
         var change = desired - horizontal;
         var maxChange = accel * dt;
         if (IsGrounded || desired != Vector3.Zero)
@@ -59,7 +59,7 @@ public partial class CharacterMotor
             horizontal = change.Length() <= maxChange ? desired : horizontal + (Vector3.Normalize(change) * maxChange);
         }
 
-        var vy = v.Y - (Gravity * dt);
+        var vy = v.Y - (design.Gravity * dt);
         v = new Vector3(horizontal.X, vy, horizontal.Z);
         var step = v * dt;
 

@@ -15,43 +15,18 @@ namespace SplashSquad.Kit.Characters;
 /// </summary>
 public partial class CharacterMotor : Component
 {
-    public float WalkSpeed = 2f;
-    public float RunSpeed = 4.2f;
-    public float SprintSpeed = 6.4f;
-    public float CrouchSpeedMultiplier = 0.5f;
-    public float SlowedDownMultiplier = 0.7f;
+    private MotorDesign design = MotorDesign.Default;
 
-    /// <summary>How fast the ground speed reaches the requested one, units per second squared.</summary>
-    public float Acceleration = 30f;
-
-    /// <summary>Share of <see cref="Acceleration"/> available in the air.</summary>
-    public float AirControl = 0.2f;
-
-    /// <summary>Body turn rate, degrees per second.</summary>
-    public float TurnSpeed = 600f;
-
-    public float Gravity = 20f;
-    public float JumpSpeed = 6f;
-    public float JumpHorizontalSpeed = 4f;
-    public float Radius = 0.35f;
-    public float Height = 1.8f;
-    public float CrouchHeight = 1.2f;
-
-    /// <summary>Eye height when standing; crouching lowers it by the height difference.</summary>
-    public float EyeHeight = 1.6f;
-
-    /// <summary>Layers the capsule collides with.</summary>
-    public int CollisionMask = Layers.All;
-
-    /// <summary>How fast recoil settles back, per second (exponential).</summary>
-    public float RecoilRecovery = 7f;
-
-    /// <summary>Caps on the accumulated recoil, degrees.</summary>
-    public float MaxHorizontalRecoil = 4f;
-    public float MaxVerticalRecoil = 8f;
-
-    /// <summary>Deactivate the gun object of a weapon that is put away, activate the equipped one's.</summary>
-    public bool HideUnequippedGuns;
+    /// <summary>How this character moves and its shape; shared by every copy of its template. A design out of range is refused.</summary>
+    public MotorDesign Design
+    {
+        get => design;
+        set
+        {
+            design = value.Problem() is { } problem ? throw new InvalidDesignException(GameObject.Name, "motor: " + problem) : value;
+            FitCapsule();
+        }
+    }
 
     /// <summary>Vertical angle of melee attacks (degrees, positive down); the input sets it from the camera.</summary>
     public float VerticalMeleeAngle;
@@ -97,6 +72,19 @@ public partial class CharacterMotor : Component
     /// <summary>Current vertical recoil, degrees (positive kicks up).</summary>
     public float VerticalRecoil { get; set; }
 
+    // The design's shape, which the aiming, the cover search and the camera read.
+    public float Radius => design.Radius;
+
+    public float Height => design.Height;
+
+    public float CrouchHeight => design.CrouchHeight;
+
+    public float EyeHeight => design.EyeHeight;
+
+    public int CollisionMask => design.CollisionMask;
+
+    public float RunSpeed => design.RunSpeed;
+
     public float CurrentHeight => IsCrouching ? CrouchHeight : Height;
 
     public Vector3 EyePosition => Transform.Position + new Vector3(0f, IsCrouching ? EyeHeight - (Height - CrouchHeight) : EyeHeight, 0f);
@@ -132,7 +120,7 @@ public partial class CharacterMotor : Component
         }
 
         var v = Velocity;
-        Velocity = new Vector3(v.X, JumpSpeed, v.Z);
+        Velocity = new Vector3(v.X, design.JumpSpeed, v.Z);
         IsGrounded = false;
         return true;
     }
@@ -145,8 +133,8 @@ public partial class CharacterMotor : Component
             return false;
         }
 
-        var h = KitAngles.DirectionOfHeading(heading) * JumpHorizontalSpeed;
-        Velocity = new Vector3(h.X, JumpSpeed, h.Z);
+        var h = KitAngles.DirectionOfHeading(heading) * design.JumpHorizontalSpeed;
+        Velocity = new Vector3(h.X, design.JumpSpeed, h.Z);
         IsGrounded = false;
         return true;
     }
@@ -192,7 +180,7 @@ public partial class CharacterMotor : Component
         var old = ActiveGun;
         ActiveWeapon = weapon;
         var gun = ActiveGun;
-        if (HideUnequippedGuns && old is not null && old != gun)
+        if (design.HideUnequippedGuns && old is not null && old != gun)
         {
             old.GameObject.SetActive(false);
         }
@@ -200,7 +188,7 @@ public partial class CharacterMotor : Component
         if (gun is not null)
         {
             gun.Owner = this;
-            if (HideUnequippedGuns)
+            if (design.HideUnequippedGuns)
             {
                 gun.GameObject.SetActive(true);
             }
@@ -232,9 +220,9 @@ public partial class CharacterMotor : Component
         }
 
         var kick = gun.Design;
-        VerticalRecoil = MathF.Min(MaxVerticalRecoil, VerticalRecoil + kick.RecoilVertical);
+        VerticalRecoil = MathF.Min(design.MaxVerticalRecoil, VerticalRecoil + kick.RecoilVertical);
         var side = World.Random.Value < 0.5f ? -1f : 1f;
-        HorizontalRecoil = Math.Clamp(HorizontalRecoil + (side * kick.RecoilHorizontal), -MaxHorizontalRecoil, MaxHorizontalRecoil);
+        HorizontalRecoil = Math.Clamp(HorizontalRecoil + (side * kick.RecoilHorizontal), -design.MaxHorizontalRecoil, design.MaxHorizontalRecoil);
         if (gun.Ammo <= 0 && kick.AutoReload && gun.CanStartReload)
         {
             InputReload();
@@ -336,7 +324,7 @@ public partial class CharacterMotor : Component
 
         Move(dt);
         Turn(dt);
-        var settle = MathF.Exp(-RecoilRecovery * dt);
+        var settle = MathF.Exp(-design.RecoilRecovery * dt);
         HorizontalRecoil *= settle;
         VerticalRecoil *= settle;
     }
@@ -381,7 +369,7 @@ public partial class CharacterMotor : Component
             return;
         }
 
-        Heading = KitAngles.MoveTowards(Heading, target, TurnSpeed * dt);
+        Heading = KitAngles.MoveTowards(Heading, target, design.TurnSpeed * dt);
         Transform.Rotation = KitAngles.RotationOfHeading(Heading);
     }
 }

@@ -1,4 +1,5 @@
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Kit.Characters;
 
 namespace SplashSquad.Scenes.Characters;
 
@@ -42,4 +43,27 @@ public sealed record CharacterDesign(
     Color Visor,
     Color Gear,
     float Health,
-    float RunSpeed);
+    float RunSpeed)
+{
+    /// <summary>
+    /// How the kit's motor moves this character, checked: a value out of range stops the load with an error
+    /// naming the character. Built once per character template and shared by all its copies.
+    /// </summary>
+    public MotorDesign Motor(bool hidesPutAwayGuns)
+    {
+        var height = CharacterModel.BaseHeight * Height;
+        return new MotorDesign
+        {
+            Height = height,
+            EyeHeight = height * 0.89f,
+            CrouchHeight = height * 0.66f,
+            Radius = Math.Clamp(0.3f * Build, 0.26f, 0.42f),
+            RunSpeed = RunSpeed,
+            WalkSpeed = RunSpeed * 0.45f,
+            SprintSpeed = RunSpeed * 1.45f,
+            HideUnequippedGuns = hidesPutAwayGuns,
+        }.Checked(Origin);
+    }
+
+    private string Origin => $"{CharacterTable.Source}: character \"{Name}\"";
+}

@@ -5,6 +5,9 @@ namespace SplashSquad.Scenes.Characters;
 /// <summary>The characters: the seven of the character shop in shop order, and the computer squad's looks.</summary>
 public static class CharacterTable
 {
+    /// <summary>Where the characters' values come from, for the message when one is out of range.</summary>
+    public const string Source = "the character table";
+
     public static readonly IReadOnlyList<CharacterDesign> Player =
     [
         new("Splash", 1.00f, 1.00f, MeshKind.Sphere, 0.46f, Rgb(0.96f, 0.80f, 0.64f), Headwear.Cap, Rgb(0.98f, 0.85f, 0.15f), Rgb(0.95f, 0.97f, 1.00f), Rgb(0.25f, 0.25f, 0.30f), 100f, 6.0f),

@@ -100,12 +100,7 @@ public sealed class CharacterTemplates
         var root = world.CreateTemplate(c.Name);
         root.Tag = HumanTag;
         root.Layer = HumanLayer;
-        var height = CharacterModel.BaseHeight * c.Height;
-        root.AddComponent<KZ_CharacterMotor>(m =>
-        {
-            Size(m, c, height);
-            m.HideUnequippedGuns = true;
-        });
+        root.AddComponent<KZ_CharacterMotor>(m => m.Design = c.Motor(hidesPutAwayGuns: true));
         root.AddComponent<ThirdPersonController>();
         root.AddComponent<KZ_CharacterHealth>(h => h.Health = h.MaxHealth = c.Health);
 
@@ -154,7 +149,7 @@ public sealed class CharacterTemplates
         root.Tag = ComputerTag;
         root.Layer = ComputerLayer;
         var height = CharacterModel.BaseHeight * c.Height;
-        root.AddComponent<CharacterMotor>(m => Size(m, c, height));
+        root.AddComponent<CharacterMotor>(m => m.Design = c.Motor(hidesPutAwayGuns: false));
         root.AddComponent<ThirdPersonController>();
         var health = root.AddComponent<KZ_CharacterHealth>(h => h.Health = h.MaxHealth = c.Health);
         AddEffects(root, effects);
@@ -183,16 +178,6 @@ public sealed class CharacterTemplates
         return root;
     }
 
-    private static void Size(CharacterMotor m, CharacterDesign c, float height)
-    {
-        m.Height = height;
-        m.EyeHeight = height * 0.89f;
-        m.CrouchHeight = height * 0.66f;
-        m.Radius = Math.Clamp(0.3f * c.Build, 0.26f, 0.42f);
-        m.RunSpeed = c.RunSpeed;
-        m.WalkSpeed = c.RunSpeed * 0.45f;
-        m.SprintSpeed = c.RunSpeed * 1.45f;
-    }
 
     private static void AddEffects(GameObject root, EffectTemplates effects) =>
         root.AddComponent<KZ_CharactorEffectsModified>(e =>

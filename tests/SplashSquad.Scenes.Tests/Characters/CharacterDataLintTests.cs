@@ -61,6 +61,19 @@ public sealed class CharacterDataLintTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 1f, "speeds")]
+    [InlineData(6f, 0f, "capsule")]
+    public void A_character_row_out_of_range_stops_the_load_naming_the_table_the_character_and_the_value(float runSpeed, float height, string value)
+    {
+        var bad = CharacterTable.Player[1] with { RunSpeed = runSpeed, Height = height };
+
+        var refused = Assert.Throws<Kit.InvalidDesignException>(() => bad.Motor(hidesPutAwayGuns: true));
+
+        Assert.StartsWith("the character table: character \"Drip\": motor: ", refused.Message, StringComparison.Ordinal);
+        Assert.Contains(value, refused.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void No_two_player_characters_look_alike()
     {
