@@ -114,7 +114,7 @@ public sealed class KZ_GameplayManager : Component
     protected override void Start()
     {
         Index = StoredIndex.OrFirst(World.Store.GetInt(GameKeys.ChapterSelect), Levels.Count, "chapter");
-        MatchJournal.Of(World).BeginMatch();
+        MatchJournal.Of(World).BeginMatch(World.Clock.Time);
         StartCoroutine(StartSequence());
     }
 

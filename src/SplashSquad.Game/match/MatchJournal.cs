@@ -9,6 +9,7 @@ namespace SplashSquad.Game.match;
 public sealed class MatchJournal
 {
     private readonly List<MatchRecord> matches = [];
+    private double startedAt;
 
     public IReadOnlyList<MatchRecord> Matches => matches;
 
@@ -25,8 +26,10 @@ public sealed class MatchJournal
 
     public static MatchJournal Of(World world) => world.Services.GetOrAdd(() => new MatchJournal());
 
-    public void BeginMatch()
+    /// <param name="gameTime">The game clock's time now; a match's seconds count from here.</param>
+    public void BeginMatch(double gameTime)
     {
+        startedAt = gameTime;
         Kills = 0;
         Deaths = 0;
         Player = ("", "");
@@ -38,9 +41,11 @@ public sealed class MatchJournal
 
     public void CountDeath() => Deaths++;
 
-    public void EndMatch(int mode, int chapter, int level, bool won, double gameSeconds)
+    /// <param name="gameTime">The game clock's time now: the record keeps the seconds since the match began.</param>
+    public void EndMatch(int mode, int chapter, int level, bool won, double gameTime)
     {
-        var record = new MatchRecord(mode, chapter, level, won ? "complete" : "fail", Kills, Deaths, gameSeconds, Player.Character, Player.Gun);
+        var record = new MatchRecord(mode, chapter, level, won ? "complete" : "fail", Kills, Deaths, gameTime - startedAt,
+            Player.Character, Player.Gun);
         matches.Add(record);
         MatchEnded?.Invoke(record);
     }

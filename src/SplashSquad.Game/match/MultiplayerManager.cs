@@ -91,7 +91,7 @@ public sealed class MultiplayerManager : Component
     protected override void Start()
     {
         Index = World.Random.Range(0, Levels.Count);
-        MatchJournal.Of(World).BeginMatch();
+        MatchJournal.Of(World).BeginMatch(World.Clock.Time);
         StartCoroutine(StartSequence());
     }
 

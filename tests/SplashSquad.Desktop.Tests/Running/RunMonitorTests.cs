@@ -22,12 +22,13 @@ public class RunMonitorTests
 
         for (var i = 0; i < ended; i++)
         {
-            journal.BeginMatch();
-            journal.EndMatch(0, i + 1, 0, won: i % 2 == 0, 30);
+            journal.BeginMatch(i * 100);
+            journal.EndMatch(0, i + 1, 0, won: i % 2 == 0, (i * 100) + 30);
         }
 
         Assert.Equal(reached, monitor.MatchLimitReached);
         Assert.Equal(ended, monitor.Matches.Count);
+        Assert.All(monitor.Matches, m => Assert.Equal(30, m.GameSeconds));
     }
 
     [Fact]
