@@ -22,6 +22,14 @@ public sealed class SpeechCaptions : Component
     /// <summary>The letters' size that <see cref="CaptionSize"/> is made for.</summary>
     public const float TextSize = 24f;
 
+    /// <summary>The text's inset in the strip, the line height over the letters' size, the most lines a caption takes.</summary>
+    public const float Inset = 8f;
+    public const float LineSpacing = 1.12f;
+    public const int MostLines = 3;
+
+    // The average advance of a letter (spaces included) over the letters' size, rounded up for bold and capitals.
+    private const float WidestAverageLetter = 0.6f;
+
     private Text? label;
     private Image? back;
     private GameObject? panel;
@@ -71,14 +79,27 @@ public sealed class SpeechCaptions : Component
             return;
         }
 
-        // The player's caption size; the strip grows with the letters.
+        // The player's caption size: the strip grows upwards with the letters and the lines they need,
+        // never wider than the room between the joystick and the jump button.
         var size = DesktopSettings.CaptionSizes[LiveSettings.Of(World).Index(DesktopSettings.CaptionSize)];
         label.FontSize = size;
-        back?.Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(CaptionSize.X * size / TextSize, CaptionSize.Y * size / TextSize));
+        back?.Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), StripSize(text, size));
         label.Value = text;
         hideAt = World.Clock.UnscaledTime + seconds;
         panel.SetActive(true);
         IsShowing = true;
+    }
+
+    /// <summary>The strip for <paramref name="text"/> at letters of <paramref name="size"/>, in canvas units.</summary>
+    public static Vector2 StripSize(string text, float size)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var width = MathF.Min(CaptionSize.X, CaptionSize.X * size / TextSize);
+
+        // A generous guess at the letters' width: a line too many leaves room, one too few would spill out.
+        var lines = Math.Clamp((int)MathF.Ceiling(text.Length * size * WidestAverageLetter / (width - (2f * Inset))), 1, MostLines);
+        var height = MathF.Max(CaptionSize.Y * size / TextSize, (lines * size * LineSpacing) + (2f * Inset) + 4f);
+        return new Vector2(width, height);
     }
 
     public void Hide()
@@ -104,7 +125,7 @@ public sealed class SpeechCaptions : Component
             t.FontSize = TextSize;
             t.Alignment = TextAlign.Center;
         });
-        label.Stretch(8f);
+        label.Stretch(Inset);
         panel.SetActive(false);
     }
 

@@ -5,8 +5,11 @@ using SplashSquad.Engine.Storage;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.autoplay;
 using SplashSquad.Game.combat;
+using SplashSquad.Scenes.Data;
 using SplashSquad.Scenes.Hud;
 using SplashSquad.Scenes.Match;
+using SplashSquad.Services.Settings;
+using SplashSquad.Services.Speech;
 
 namespace SplashSquad.Scenes.Tests.Hud;
 
@@ -40,10 +43,17 @@ public sealed class MatchPictureTests
         var built = scene.Built!;
 
         var measured = 0;
-        var most = 0f;
-        for (var i = 0; i < 30 && !built.Manager.Ending; i++)
+        var seen = new Seen();
+        for (var i = 0; i < 900 && !built.Manager.Ending; i++)
         {
-            Step(world, 0.5f);
+            if (i % 25 == 0)
+            {
+                // The announcer's lines (no speech service runs here), long and short, at every caption size.
+                LiveSettings.Of(world).Set(DesktopSettings.CaptionSize, i / 25 % DesktopSettings.CaptionSizes.Count);
+                SpeechCaptions.Of(world).Show(i / 25 % 2 == 0 ? "Red Player Out" : LongestObjective);
+            }
+
+            Step(world, 0.1f);
             if (built.Rig.Follow.Target is not { Alive: true } player || !built.Hud.Manager.crosshair!.Enabled)
             {
                 continue;
@@ -51,14 +61,52 @@ public sealed class MatchPictureTests
 
             measured++;
             var coverage = Coverage(world, built.Rig.View, player.GameObject);
-            most = MathF.Max(most, coverage);
             Assert.True(coverage < MostCoverage, $"the character covers {coverage:P1} of the picture at {world.Clock.Time:F1} s");
-            AssertApart(world, built);
+            AssertApart(world, built, seen);
         }
 
-        Assert.True(measured >= 5, $"only {measured} frames of play to look at");
+        Assert.True(measured >= 50, $"only {measured} frames of play to look at");
+
+        // Each kind of passing element was on screen at some measured moment, so the checks above met it.
+        Assert.True(seen.Plates > 0 && seen.KillFeedEntries > 0 && seen.Captions > 0 && seen.ReloadNotices > 0 && seen.Gauges > 0,
+            $"plates {seen.Plates}, kill-feed entries {seen.KillFeedEntries}, captions {seen.Captions}, reload notices {seen.ReloadNotices}, tank gauges {seen.Gauges}");
         Assert.Equal(0, world.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData(800f, 600f)]
+    [InlineData(1280f, 720f)]
+    [InlineData(1920f, 1080f)]
+    public void The_spoken_objective_keeps_clear_of_the_objective_screens_lines_at_every_caption_size(float width, float height)
+    {
+        using var world = new World(new MemorySettingsStore(), 7);
+        world.Ui.SetWindowSize(width, height);
+        world.Store.SetInt("KestoLevelCHSelect", 6);
+        var scene = new MatchScene();
+        world.Scenes.Register(scene);
+        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        world.Step(Frame);
+        var screen = scene.Built!.Panels.ObjectScreen;
+        Assert.True(screen.ActiveInHierarchy);
+        var lines = new List<Text>();
+        screen.GetComponentsInChildren(lines);
+        var canvas = world.Ui.CanvasSize;
+        for (var size = 0; size < DesktopSettings.CaptionSizes.Count; size++)
+        {
+            LiveSettings.Of(world).Set(DesktopSettings.CaptionSize, size);
+            SpeechCaptions.Of(world).Show(LongestObjective);
+            world.Step(Frame);
+            var caption = Elements<Image>(world, "CaptionPanel").Single().Rect;
+            Assert.True(caption.X >= 0f && caption.Right <= canvas.X && caption.Bottom <= canvas.Y, $"the caption {caption} off a {canvas} canvas");
+            foreach (var line in lines)
+            {
+                Assert.False(line.Rect.Overlaps(caption), $"the caption {caption} lies on {line.GameObject.Name} {line.Rect}");
+            }
+        }
+    }
+
+    private static string LongestObjective =>
+        ChapterTable.Parse(DataFiles.Read(ChapterTable.FileName), ChapterTable.FileName).Rows.Select(r => r.Objective).MaxBy(o => o.Length)!;
 
     private static void Step(World world, float seconds)
     {
@@ -108,20 +156,32 @@ public sealed class MatchPictureTests
         return opacity * (max.X - min.X) * (max.Y - min.Y) / (canvas.X * canvas.Y);
     }
 
-    private static void AssertApart(World world, MatchSceneObjects built)
+    private static void AssertApart(World world, MatchSceneObjects built, Seen seen)
     {
+        var canvas = world.Ui.CanvasSize;
         var shown = new List<(string Name, UiRect Rect)>();
         foreach (var slot in HudLayout.PlaySlots)
         {
             if (built.Hud.Slots.TryGetValue(slot.Name, out var e) && e.GameObject.ActiveInHierarchy && e.Rect.Width > 0f)
             {
                 shown.Add((slot.Name, e.Rect));
+                seen.Gauges += slot.Name == HudLayout.PaintGauge.Name ? 1 : 0;
             }
+        }
+
+        // Reloading notices are copies of the hidden template, in its place (two reloads in quick succession
+        // show two on one spot, so only one of them is measured).
+        foreach (var notice in Elements<Text>(world, HudLayout.ReloadNotice.Name))
+        {
+            shown.Add(("Reloading notice", notice.Rect));
+            seen.ReloadNotices++;
+            break;
         }
 
         foreach (var caption in Elements<Image>(world, "CaptionPanel"))
         {
             shown.Add(("Caption", caption.Rect));
+            seen.Captions++;
         }
 
         for (var i = 0; i < shown.Count; i++)
@@ -132,11 +192,49 @@ public sealed class MatchPictureTests
             }
         }
 
-        var crosshair = built.Hud.Slots[HudLayout.Crosshair.Name].Rect;
-        foreach (var plate in Markers(world))
+        // Kill-feed entries stay in the window and inside their area, which the list above keeps apart from the rest.
+        var feed = built.Hud.KillFeed.Rect;
+        foreach (var entry in Entries(built.Hud.KillFeed))
         {
-            Assert.False(plate.ShownRect.Overlaps(crosshair), $"a name plate {plate.ShownRect} lies on the crosshair {crosshair}");
+            seen.KillFeedEntries++;
+            Assert.True(entry.X >= 0f && entry.Right <= canvas.X && entry.Y >= 0f && entry.Bottom <= canvas.Y, $"a kill-feed entry {entry} off a {canvas} canvas");
+            Assert.True(entry.X >= feed.X - 0.01f && entry.Right <= feed.Right + 0.01f && entry.Bottom <= feed.Bottom + 0.01f, $"a kill-feed entry {entry} outside the feed {feed}");
         }
+
+        var crosshair = built.Hud.Slots[HudLayout.Crosshair.Name].Rect;
+        var plates = Markers(world).ToList();
+        seen.Plates += plates.Count;
+        for (var i = 0; i < plates.Count; i++)
+        {
+            Assert.False(plates[i].ShownRect.Overlaps(crosshair), $"a name plate {plates[i].ShownRect} lies on the crosshair {crosshair}");
+            for (var j = i + 1; j < plates.Count; j++)
+            {
+                Assert.False(plates[i].ShownRect.Overlaps(plates[j].ShownRect), $"name plates {plates[i].ShownRect} and {plates[j].ShownRect} overlap");
+            }
+        }
+    }
+
+    private static IEnumerable<UiRect> Entries(UiElement feed)
+    {
+        var t = feed.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.ActiveSelf && child.GetComponent<KillFeedEntryEnd>() is not null)
+            {
+                yield return child.GetComponent<UiElement>()!.Rect;
+            }
+        }
+    }
+
+    /// <summary>How often each kind of element that comes and goes was measured.</summary>
+    private sealed class Seen
+    {
+        public int Plates;
+        public int KillFeedEntries;
+        public int Captions;
+        public int ReloadNotices;
+        public int Gauges;
     }
 
     private static IEnumerable<T> Elements<T>(World world, string name)
