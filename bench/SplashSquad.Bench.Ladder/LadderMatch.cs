@@ -1,3 +1,4 @@
+using System.Globalization;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Hosting;
 using SplashSquad.Engine.Storage;
@@ -128,4 +129,17 @@ internal sealed class LadderMatch : IDisposable
     }
 }
 
-internal readonly record struct LadderResult(bool Won, bool TimedOut, double Seconds, double? FirstContact, int FriendlyHits, double LongestIdle);
+internal readonly record struct LadderResult(bool Won, bool TimedOut, double Seconds, double? FirstContact, int FriendlyHits, double LongestIdle)
+{
+    /// <summary>One line a worker process hands back: won, timed out, seconds, contact (or -), friendly hits, idle.</summary>
+    public string Format() => string.Create(CultureInfo.InvariantCulture,
+        $"{(Won ? 1 : 0)} {(TimedOut ? 1 : 0)} {Seconds:R} {(FirstContact is { } c ? c.ToString("R", CultureInfo.InvariantCulture) : "-")} {FriendlyHits} {LongestIdle:R}");
+
+    public static LadderResult Parse(string line)
+    {
+        var p = line.Split(' ');
+        double Real(string t) => double.Parse(t, CultureInfo.InvariantCulture);
+        return new LadderResult(p[0] == "1", p[1] == "1", Real(p[2]), p[3] == "-" ? null : Real(p[3]),
+            int.Parse(p[4], CultureInfo.InvariantCulture), Real(p[5]));
+    }
+}

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using SplashSquad.Game.autoplay;
 
@@ -8,19 +9,47 @@ namespace SplashSquad.Bench.Ladder;
 /// steered by the autopilot at two skills, with per chapter the win rate, the median and 90th
 /// percentile match seconds, the median first contact, friendly hits and the longest idle span of
 /// any computer character; then whether the curve meets its goals.
-/// Arguments: [seeds per chapter] [first chapter] [last chapter] [skills, comma separated].
+/// Arguments: [seeds per chapter] [first chapter] [last chapter] [skills, comma separated] [--workers N].
+/// With workers, each chapter of each skill is played by a child process of its own, N at a time.
 /// </summary>
 public static class Program
 {
     private const double MaxMatchSeconds = 360.0;
+    private const string WorkerFlag = "--one";
+    private const string ResultMark = "run ";
 
     public static int Main(string[] args)
     {
+        if (args.Length == 4 && args[0] == WorkerFlag)
+        {
+            return PlayOne(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), ParseSkills(args[3])[0]);
+        }
+
+        var workers = 1;
+        var at = Array.IndexOf(args, "--workers");
+        if (at >= 0)
+        {
+            workers = Math.Max(1, int.Parse(args[at + 1], CultureInfo.InvariantCulture));
+            args = [.. args.Take(at), .. args.Skip(at + 2)];
+        }
+
         var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 16;
         var first = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
         var last = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 25;
         var skills = args.Length > 3 ? ParseSkills(args[3]) : [AutopilotSkill.Newcomer, AutopilotSkill.Regular];
-        Console.WriteLine($"Splash Squad ladder: chapters {first}-{last}, {seeds} seeds each, autopilot {string.Join(" and ", skills.Select(s => s.Name))}");
+        Console.WriteLine($"Splash Squad ladder: chapters {first}-{last}, {seeds} seeds each, autopilot {string.Join(" and ", skills.Select(s => s.Name))}, {workers} worker(s)");
+        var jobs = skills.SelectMany(skill => Enumerable.Range(first, last - first + 1).Select(chapter => (Skill: skill, Chapter: chapter))).ToList();
+        var results = new Dictionary<(string Skill, int Chapter), List<LadderResult>>();
+        var options = new ParallelOptions { MaxDegreeOfParallelism = workers };
+        Parallel.ForEach(jobs, options, job =>
+        {
+            var runs = workers == 1 ? PlayChapter(seeds, job.Chapter, job.Skill) : PlayInChild(seeds, job.Chapter, job.Skill);
+            lock (results)
+            {
+                results[(job.Skill.Name, job.Chapter)] = runs;
+            }
+        });
+
         var table = new Dictionary<(string Skill, int Chapter), ChapterFigures>();
         foreach (var skill in skills)
         {
@@ -28,20 +57,68 @@ public static class Program
             Console.WriteLine("chapter  won %  median s  p90 s  max s  contact s  friendly  idle s  timeouts");
             for (var chapter = first; chapter <= last; chapter++)
             {
-                var runs = new List<LadderResult>();
-                for (var s = 0; s < seeds; s++)
-                {
-                    using var match = new LadderMatch(1000 + (chapter * 97) + s, chapter, skill);
-                    runs.Add(match.Play(MaxMatchSeconds));
-                }
-
-                var f = ChapterFigures.Of(runs);
+                var f = ChapterFigures.Of(results[(skill.Name, chapter)]);
                 table[(skill.Name, chapter)] = f;
                 Console.WriteLine($"{chapter,7}  {f.WinRate * 100,5:0}  {f.Median,8:0.0}  {f.P90,5:0}  {f.Max,5:0}  {f.Contact,9:0.0}  {f.FriendlyHits,8}  {f.LongestIdle,6:0.0}  {f.TimedOut,8}");
             }
         }
 
         Goals(table, first, last);
+        return 0;
+    }
+
+    private static List<LadderResult> PlayChapter(int seeds, int chapter, AutopilotSkill skill)
+    {
+        var runs = new List<LadderResult>();
+        for (var s = 0; s < seeds; s++)
+        {
+            using var match = new LadderMatch(1000 + (chapter * 97) + s, chapter, skill);
+            runs.Add(match.Play(MaxMatchSeconds));
+        }
+
+        return runs;
+    }
+
+    // A child process per chapter: the game's shared instances are per process, so worlds cannot share one.
+    private static List<LadderResult> PlayInChild(int seeds, int chapter, AutopilotSkill skill)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        var entry = Environment.GetCommandLineArgs()[0];
+        if (entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        {
+            start.ArgumentList.Add(entry);
+        }
+
+        foreach (var a in new[] { WorkerFlag, seeds.ToString(CultureInfo.InvariantCulture), chapter.ToString(CultureInfo.InvariantCulture), skill.Name })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var child = Process.Start(start)!;
+        var runs = new List<LadderResult>();
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) is not null)
+        {
+            // Anything else the game says on its terminal is not a result.
+            if (line.StartsWith(ResultMark, StringComparison.Ordinal))
+            {
+                runs.Add(LadderResult.Parse(line[ResultMark.Length..]));
+            }
+        }
+
+        child.WaitForExit();
+        return child.ExitCode == 0 && runs.Count == seeds
+            ? runs
+            : throw new InvalidOperationException($"the worker for chapter {chapter} ({skill.Name}) failed with exit code {child.ExitCode}");
+    }
+
+    private static int PlayOne(int seeds, int chapter, AutopilotSkill skill)
+    {
+        foreach (var r in PlayChapter(seeds, chapter, skill))
+        {
+            Console.WriteLine(ResultMark + r.Format());
+        }
+
         return 0;
     }
 

@@ -58,8 +58,7 @@ public class AiTests
         using var rig = new Rig(floorSize: 120f);
         var shooter = Ai(rig, "Shooter", Vector3.Zero, 0f, side: 0);
         var brain = shooter.GetComponent<AiBrain>()!;
-        brain.HuntWhenIdle = false;
-        brain.StallTime = 1000f;
+        brain.Design = brain.Design with { HuntWhenIdle = false, StallTime = 1000f };
         rig.Wall(new Vector3(-0.9f, 1.5f, 0f), new Vector3(0.5f, 3f, 1.6f));
         rig.Wall(new Vector3(0.9f, 1.5f, 0f), new Vector3(0.5f, 3f, 1.6f));
         if (wallBehindTarget)
@@ -93,7 +92,7 @@ public class AiTests
         using var rig = new Rig(floorSize: 120f);
         var shooter = Ai(rig, "Shooter", Vector3.Zero, 0f, side: 0);
         var brain = shooter.GetComponent<AiBrain>()!;
-        brain.HuntWhenIdle = false;
+        brain.Design = brain.Design with { HuntWhenIdle = false };
         var friend = rig.Character("Friend", new Vector3(0.3f, 0f, -16f), side: 0);
         var enemy = rig.Character("Enemy", new Vector3(0f, 0f, -10f), side: 1);
         enemy.Health!.TakesDamage = false;
@@ -126,7 +125,7 @@ public class AiTests
         enemy.Health!.TakesDamage = false;
         foreach (var m in new[] { left, right })
         {
-            m.GetComponent<AiBrain>()!.HuntWhenIdle = false;
+            NoIdleHunt(m);
         }
 
         var shotsAt = new double[2];
@@ -198,7 +197,7 @@ public class AiTests
         using var rig = new Rig(floorSize: 140f);
         var watcher = Ai(rig, "Watcher", Vector3.Zero, 0f, side: 0);
         var brain = watcher.GetComponent<AiBrain>()!;
-        brain.HuntWhenIdle = false;
+        brain.Design = brain.Design with { HuntWhenIdle = false };
         if (wall)
         {
             rig.Wall(new Vector3(0f, 1.5f, -5f), new Vector3(4f, 3f, 0.5f));
@@ -223,7 +222,7 @@ public class AiTests
         using var rig = new Rig();
         var walker = Ai(rig, "Walker", Vector3.Zero, 0f, side: 0);
         var brain = walker.GetComponent<AiBrain>()!;
-        brain.HuntWhenIdle = false;
+        brain.Design = brain.Design with { HuntWhenIdle = false };
         var points = new[] { new Vector3(0f, 0f, -6f), new Vector3(6f, 0f, -6f), new Vector3(6f, 0f, 0f) };
         var route = new List<Transform>();
         foreach (var p in points)
@@ -240,7 +239,7 @@ public class AiTests
             rig.Step();
             for (var k = 0; k < points.Length; k++)
             {
-                if (Rig.Flat(walker.Transform.Position - points[k]).Length() < brain.WaypointRadius + 0.2f && (visits.Count == 0 || visits[^1] != k))
+                if (Rig.Flat(walker.Transform.Position - points[k]).Length() < brain.Design.WaypointRadius + 0.2f && (visits.Count == 0 || visits[^1] != k))
                 {
                     visits.Add(k);
                 }
@@ -302,5 +301,11 @@ public class AiTests
         var motor = go.GetComponent<CharacterMotor>()!;
         motor.Warp(position, heading);
         return motor;
+    }
+
+    private static void NoIdleHunt(CharacterMotor character)
+    {
+        var brain = character.GetComponent<AiBrain>()!;
+        brain.Design = brain.Design with { HuntWhenIdle = false };
     }
 }

@@ -14,7 +14,7 @@ public class TacticsTests
     {
         using var rig = new Rig(floorSize: 120f);
         var hunter = Ai(rig, "Hunter", Vector3.Zero, 0f, side: 0);
-        hunter.GetComponent<AiBrain>()!.HuntWhenIdle = false;
+        NoIdleHunt(hunter);
         var prey = rig.Character("Prey", new Vector3(0f, 0f, -14f), side: 1);
         prey.Health!.TakesDamage = false;
         rig.Seconds(1.5f);
@@ -37,8 +37,8 @@ public class TacticsTests
         using var rig = new Rig(floorSize: 120f);
         var scout = Ai(rig, "Scout", Vector3.Zero, 0f, side: 0);
         var mate = Ai(rig, "Mate", new Vector3(-20f, 0f, 20f), 180f, side: 0);
-        mate.GetComponent<AiBrain>()!.HuntWhenIdle = false;
-        scout.GetComponent<AiBrain>()!.HuntWhenIdle = false;
+        NoIdleHunt(mate);
+        NoIdleHunt(scout);
 
         // A wall keeps the mate from seeing the prey itself.
         rig.Wall(new Vector3(-20f, 1.5f, 14f), new Vector3(12f, 3f, 1f));
@@ -64,7 +64,7 @@ public class TacticsTests
         {
             var m = Ai(rig, "Shooter" + i, new Vector3(-4f + (4f * i), 0f, 0f), 0f, side: 0);
             var brain = m.GetComponent<AiBrain>()!;
-            brain.HuntWhenIdle = false;
+            brain.Design = brain.Design with { HuntWhenIdle = false };
             squad.Add(brain);
         }
 
@@ -139,5 +139,11 @@ public class TacticsTests
         var motor = go.GetComponent<CharacterMotor>()!;
         motor.Warp(position, heading);
         return motor;
+    }
+
+    private static void NoIdleHunt(CharacterMotor character)
+    {
+        var brain = character.GetComponent<AiBrain>()!;
+        brain.Design = brain.Design with { HuntWhenIdle = false };
     }
 }

@@ -9,6 +9,7 @@ using SplashSquad.Kit.Building;
 using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Control;
 using SplashSquad.Kit.Weapons;
+using SplashSquad.Scenes.Data;
 using KitGunDesign = SplashSquad.Kit.Weapons.GunDesign;
 
 namespace SplashSquad.Scenes.Characters;
@@ -156,7 +157,7 @@ public sealed class CharacterTemplates
         root.AddComponent<Actor>();
         var inventory = root.AddComponent<Inventory>();
         root.AddComponent<AiAiming>();
-        root.AddComponent<AiBrain>();
+        root.AddComponent<AiBrain>(b => b.Design = BrainDesignFile.Shipped);
         var model = CharacterModel.Build(world, root.Transform, c, looks);
         AddBody(root, model);
         AddLooks(root, c, portrait, model);

@@ -9,6 +9,7 @@ using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Combat;
 using SplashSquad.Kit.Weapons;
 using SplashSquad.Scenes.Characters;
+using SplashSquad.Scenes.Data;
 
 namespace SplashSquad.Scenes.Tests.Characters;
 
@@ -69,7 +70,7 @@ public sealed class CharacterContentTests
         {
             Assert.NotEqual(CharacterTemplates.HumanTag, c.Tag);
             Assert.NotNull(c.GetComponent<KZ_CharacterHealth>()!.CanvasObj);
-            Assert.NotNull(c.GetComponent<AiBrain>());
+            Assert.Same(BrainDesignFile.Shipped, c.GetComponent<AiBrain>()!.Design);
             Assert.NotNull(c.GetComponent<ActivateNPCGunOnAwake>());
             var guns = c.GetComponent<NPCRifleGunHandler>()!;
             Assert.NotNull(guns.BackGunMeshRenderer);
@@ -134,6 +135,20 @@ public sealed class CharacterContentTests
         Assert.Equal(GunTable.Shop[3].Name, motor.ActiveWeapon!.Name);
         Assert.True(motor.ActiveGun!.GameObject.ActiveSelf);
         Assert.Equal(1, player.GetComponent<Inventory>()!.Weapons.Count(w => w.Gun!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Copies_of_a_computer_share_its_brain_design_and_keep_their_own_state()
+    {
+        using var scene = new ContentScene();
+        var a = scene.SpawnEnemy(0, new Vector3(-6f, 0f, -12f), 180f).GetComponent<AiBrain>()!;
+        var b = scene.SpawnEnemy(0, new Vector3(6f, 0f, -12f), 180f).GetComponent<AiBrain>()!;
+        scene.Seconds(0.5f);
+
+        Assert.Same(a.Design, b.Design);
+        Assert.Same(BrainDesignFile.Shipped, a.Design);
+        Assert.NotSame(a.Motor, b.Motor);
+        Assert.Same(a.GetComponent<CharacterMotor>(), a.Motor);
     }
 
     [Fact]

@@ -13,10 +13,12 @@ public sealed class DataFileLintTests
         Assert.Contains(TeamLevelTable.FileName, DataFiles.Names);
         var arenaFiles = DataFiles.Names.Where(n => n.StartsWith("arenas/", StringComparison.Ordinal)).ToList();
         Assert.True(arenaFiles.Count >= 4, "at least four arenas are shipped");
-        string[] tables = [ChapterTable.FileName, TeamLevelTable.FileName, AdSettingsFile.FileName];
+        string[] tables = [ChapterTable.FileName, TeamLevelTable.FileName, AdSettingsFile.FileName, BrainDesignFile.FileName];
         Assert.All(DataFiles.Names, n => Assert.True(tables.Contains(n) || arenaFiles.Contains(n), $"{n} is checked by nothing"));
         var ads = AdSettingsFile.Load();
         Assert.All(new[] { "terms", "privacy", "moregames" }, l => Assert.True(ads.Links.ContainsKey(l), $"the link {l} is in {AdSettingsFile.FileName}"));
+
+        Assert.Null(BrainDesignFile.Shipped.Problem());
 
         var content = MatchContent.Load();
 

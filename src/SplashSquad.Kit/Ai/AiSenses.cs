@@ -1,0 +1,168 @@
+using System.Numerics;
+using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Characters;
+
+namespace SplashSquad.Kit.Ai;
+
+/// <summary>
+/// What a computer character knows of the fight: looks for opponents in its view cone and range (cut by
+/// the weather) with a clear line of sight, nearest first and sparing a target two shooters already
+/// have; remembers where and when it last saw or heard one, and tells its squad.
+/// </summary>
+public sealed class AiSenses
+{
+    private const float CrowdedPenalty = 30f;
+
+    private readonly AiBody body;
+    private readonly List<Actor> around = new(128);
+    private readonly List<Sighting> sighted = new(128);
+
+    public AiSenses(AiBody body) => this.body = body;
+
+    public Actor? Target { get; private set; }
+
+    public bool CanSeeTarget { get; private set; }
+
+    public Vector3 LastSeenPosition { get; private set; }
+
+    public double LastSeenTime { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Characters near enough to see at the last look, either side.</summary>
+    public IReadOnlyList<Actor> Around => around;
+
+    /// <summary>
+    /// Looks around; true when the one in sight is new (another target, or the same one after losing sight of it).
+    /// </summary>
+    public bool Look(double now)
+    {
+        var motor = body.Motor!;
+        var actor = body.Actor;
+        var design = body.Design;
+        var eye = motor.EyePosition;
+        var forward = KitAngles.DirectionOfHeading(motor.Heading);
+        var halfCone = MathF.Cos(design.ViewAngle * 0.5f * Angles.Deg2Rad);
+        var range = MathF.Min(design.ViewDistance, BattleConditions.For(body.World).SightRange);
+        around.Clear();
+        body.Physics.Moving.ActorsNear(eye, eye, range, around);
+        sighted.Clear();
+        for (var i = 0; i < around.Count; i++)
+        {
+            var other = around[i];
+            if (other == actor || !other.IsInFight || actor is null || !actor.IsOpponentOf(other) || other.Motor is null)
+            {
+                continue;
+            }
+
+            var to = other.Motor.ChestPosition - eye;
+            var dist = to.Length();
+            if (dist > range || dist < 1e-3f)
+            {
+                continue;
+            }
+
+            var flat = new Vector3(to.X, 0f, to.Z);
+            var flatLen = flat.Length();
+            var inCone = flatLen < 1e-3f || Vector3.Dot(flat / flatLen, forward) >= halfCone;
+            if (!inCone && dist > design.NoticeDistance && other != Target)
+            {
+                continue;
+            }
+
+            // Two shooters on one opponent are enough: a third looks for another while there is one.
+            var crowded = other != Target && ShootersOn(other) >= design.MaxShootersPerTarget ? CrowdedPenalty : 0f;
+            sighted.Add(new Sighting((other == Target ? dist * 0.75f : dist) + crowded, dist, other));
+        }
+
+        // Nearest first: the first one in clear sight is the pick, the rest need no ray.
+        Sighting.SortByScore(sighted);
+        Actor? best = null;
+        var checks = Math.Min(sighted.Count, Math.Max(1, design.SightChecksPerLook));
+        for (var i = 0; i < checks && best is null; i++)
+        {
+            var s = sighted[i];
+            var to = s.Actor.Motor!.ChestPosition - eye;
+            if (HasLineOfSight(eye, to / s.Distance, s.Distance, s.Actor.Motor))
+            {
+                best = s.Actor;
+            }
+        }
+
+        if (best is null)
+        {
+            CanSeeTarget = false;
+            return false;
+        }
+
+        var fresh = best != Target || !CanSeeTarget;
+        Target = best;
+        CanSeeTarget = true;
+        LastSeenPosition = best.Transform.Position;
+        LastSeenTime = now;
+        SquadIntel.For(body.World).Report(actor!.Side, LastSeenPosition, now);
+        return fresh;
+    }
+
+    /// <summary>Shot at from out of sight: the attacker becomes the one to turn to, where it stood.</summary>
+    public void Heard(Actor attacker, Vector3 at, double now)
+    {
+        Target = attacker;
+        LastSeenPosition = at;
+        LastSeenTime = now;
+    }
+
+    /// <summary>Nothing left to fight or hunt.</summary>
+    public void ForgetTarget() => Target = null;
+
+    /// <summary>A clear line from <paramref name="eye"/> to <paramref name="other"/> (its own body may end it).</summary>
+    public bool HasLineOfSight(Vector3 eye, Vector3 dir, float dist, CharacterMotor other)
+    {
+        if (!body.Physics.Raycast(eye, dir, out var hit, dist + 0.5f, body.Design.SightMask, body.Transform))
+        {
+            return true;
+        }
+
+        return hit.Collider.Transform.IsChildOf(other.Transform);
+    }
+
+    /// <summary>A push away from team mates closer than the spacing, for strafing and walking alike.</summary>
+    public Vector3 MatesPush(Vector3 pos)
+    {
+        var actor = body.Actor;
+        var spacing = body.Design.MateSpacing;
+        var push = Vector3.Zero;
+        for (var i = 0; i < around.Count; i++)
+        {
+            var mate = around[i];
+            if (mate == actor || actor is null || mate.IsOpponentOf(actor) || !mate.IsInFight)
+            {
+                continue;
+            }
+
+            var away = new Vector3(pos.X - mate.Transform.Position.X, 0f, pos.Z - mate.Transform.Position.Z);
+            var d = away.Length();
+            if (d < spacing && d > 1e-3f)
+            {
+                push += away / d * ((spacing - d) / spacing);
+            }
+        }
+
+        return push;
+    }
+
+    private int ShootersOn(Actor opponent)
+    {
+        var actor = body.Actor;
+        var n = 0;
+        for (var i = 0; i < around.Count; i++)
+        {
+            var mate = around[i];
+            if (mate != actor && actor is not null && !mate.IsOpponentOf(actor) && mate.IsInFight &&
+                mate.GetComponent<AiBrain>() is { CanSeeTarget: true } b && b.Target == opponent)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+}
