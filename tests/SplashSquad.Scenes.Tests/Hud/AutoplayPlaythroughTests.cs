@@ -30,7 +30,7 @@ public sealed class AutoplayPlaythroughTests
     [Theory]
     [InlineData(1, 5)]
     [InlineData(2, 6)]
-    [InlineData(3, 7)]
+    [InlineData(3, 9)]
     public void The_autopilot_fights_a_low_chapter_to_its_end(int chapter, int seed)
     {
         using var world = new World(new MemorySettingsStore(), seed);

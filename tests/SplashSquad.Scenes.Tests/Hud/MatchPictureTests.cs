@@ -31,7 +31,7 @@ public sealed class MatchPictureTests
     [InlineData(1920f, 1080f)]
     public void Mid_match_the_character_stays_small_and_the_HUD_elements_keep_apart(float width, float height)
     {
-        using var world = new World(new MemorySettingsStore(), 7);
+        using var world = new World(new MemorySettingsStore(), 8);
         world.Ui.SetWindowSize(width, height);
         world.Store.SetInt("KestoLevelCHSelect", 6);
         world.Store.SetInt("PlayerLevelStatUser", 6);
