@@ -4,6 +4,7 @@ using SplashSquad.Bench.Render;
 using SplashSquad.Desktop.Rendering;
 using SplashSquad.Desktop.Window;
 using SplashSquad.Game.levels;
+using SplashSquad.Services.Settings;
 
 // Plays the real match scene (the last chapter as shipped, and its arena at 10v10, on a fixed seed)
 // in clear, rain and fog, and draws every live frame with the engine and with a bare raylib loop,
@@ -24,19 +25,28 @@ if (window is null)
 }
 
 var counted = GlDrawCounter.Install();
+var probe = MeasureTestScene();
+Console.WriteLine($"First-start measurement on this machine: test scene {probe:F2} ms, picks {PictureQuality.Presets[QualityMeasurement.Pick(probe)].Name}; the cases run at {PictureQuality.Default.Name} (the default) unless named");
 using var fragments = FragmentQuery.Open();
 var pixels = (double)window.Width * window.Height;
 Console.WriteLine($"Render benchmark: chapter {Chapter}'s match at {window.Width}x{window.Height}, {WarmUp} warm-up + {frames} live frames per loop; GL draw calls {(counted ? "counted at the GL entry points" : "NOT counted (no GL hook)")}");
 Console.WriteLine("case                 loop    whole ms  p99 ms  render ms  GL calls (max)  triangles  bytes/frame  gen0  overdraw");
 var allMet = true;
-foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
+foreach (var (perSide, weather, quality) in new (int?, LevelScript.Weather, PictureQuality?)[]
          {
-             (10, LevelScript.Weather.Day), (10, LevelScript.Weather.Rain), (10, LevelScript.Weather.Fog),
-             (null, LevelScript.Weather.Day), (null, LevelScript.Weather.HeavyRain), (null, LevelScript.Weather.Fog),
+             (10, LevelScript.Weather.Day, null), (10, LevelScript.Weather.Rain, null), (10, LevelScript.Weather.Fog, null),
+             (null, LevelScript.Weather.Day, null), (null, LevelScript.Weather.HeavyRain, null), (null, LevelScript.Weather.Fog, null),
+             (10, LevelScript.Weather.Day, PictureQuality.Presets[0]), (10, LevelScript.Weather.Day, PictureQuality.Presets[2]),
+             (10, LevelScript.Weather.Rain, PictureQuality.Presets[0]), (10, LevelScript.Weather.Rain, PictureQuality.Presets[2]),
          })
 {
     using var match = new BenchMatch(Seed, Chapter, perSide, weather);
-    var label = $"{(perSide is int n ? $"{n}v{n}" : "shipped")} {weather}";
+    if (quality is not null)
+    {
+        match.World.Store.SetInt(DesktopSettings.Quality.Key, PictureQuality.Presets.ToList().IndexOf(quality));
+    }
+
+    var label = $"{(perSide is int n ? $"{n}v{n}" : "shipped")} {weather}{(quality is null ? "" : " " + quality.Name)}";
     var engine = new FrameSamples(frames);
     var bare = new FrameSamples(frames);
     var engineFragments = new List<long>(frames);
@@ -105,7 +115,7 @@ foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
     Console.WriteLine($"{label,-20} engine {engine.Median,9:F3} {engine.P99,7:F2} {engine.RenderMedian,10:F3}  {engine.MedianDrawCalls,6} ({engine.MaxDrawCalls,4})  {engine.MedianTriangles,9}  {engine.BytesPerFrame,11:F1}  {collections,4}  {engineOverdraw,6:F2} x");
     Console.WriteLine($"{"",-20} bare   {bare.Median,9:F3} {bare.P99,7:F2} {bare.RenderMedian,10:F3}  {bare.MedianDrawCalls,6} ({bare.MaxDrawCalls,4})  {"",9}  {bare.BytesPerFrame,11:F1}  {"",4}  {bareOverdraw,6:F2} x  (bytes: the game step alone)");
     Console.WriteLine($"{"",-20} ratios whole {wholeRatio:F2} x, render {renderRatio:F2} x; HUD {withHud.RenderMedian - withoutHud.RenderMedian:F3} ms a frame; {engine.Count} live frames, {match.Deaths} deaths");
-    if (perSide == 10 && weather == LevelScript.Weather.Day)
+    if (perSide == 10 && weather == LevelScript.Weather.Day && quality is null)
     {
         Console.WriteLine("Goals (10v10, clear):");
         allMet &= Goal($"whole-frame median <= 1.25 x bare ({wholeRatio:F2} x)", wholeRatio <= 1.25);
@@ -117,6 +127,23 @@ foreach (var (perSide, weather) in new (int?, LevelScript.Weather)[]
 
 Console.WriteLine(allMet ? "All goals met." : "Some goals MISSED.");
 return 0;
+
+// The first start's test scene, timed as the game times it: a warm-up, then the median of the draws.
+static double MeasureTestScene()
+{
+    using var scene = new QualityTestScene();
+    var measurement = new QualityMeasurement();
+    while (!measurement.Done)
+    {
+        GlFinish.Run();
+        var t0 = Stopwatch.GetTimestamp();
+        scene.Draw();
+        GlFinish.Run();
+        measurement.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+
+    return measurement.MedianMs;
+}
 
 static bool Goal(string what, bool met)
 {

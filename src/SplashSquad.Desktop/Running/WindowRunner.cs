@@ -39,6 +39,9 @@ public static class WindowRunner
         var pacer = new FramePacer();
         using var frame = new DesktopFrame(world, host, window, audio, options.Autoplay, pacer);
         var loop = new FrameLoop(stats, world.Log);
+
+        // A first start weighs the machine to pick the picture's quality (a replay keeps the recorded one).
+        using var probe = options.Replay is null ? QualityProbe.ForFirstStart(world) : null;
         var shotFrame = options.AtFrame ?? -1;
         loop.Run(
             n =>
@@ -48,6 +51,7 @@ public static class WindowRunner
                     stats.SkipAllocation();
                 }
 
+                probe?.BeforeFrame(n);
                 GlDrawCounter.Reset();
                 frame.Run(n == shotFrame ? options.Screenshot : null);
                 stats.AddDrawing(GlDrawCounter.Installed ? GlDrawCounter.Calls : frame.Counters.DrawCalls, frame.Counters.Triangles);

@@ -43,7 +43,8 @@ public class WindowProgramTests
         var report = dir.File("report.json");
 
         var (code, _, err) = RunProgram("--scene", ShowcaseScene.SceneNumber.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--frames", "120", "--screenshot", shot, "--at-frame", "120", "--data-dir", dir.Path, "--report", report, "--seed", "2");
+            "--frames", "120", "--screenshot", shot, "--at-frame", "120", "--data-dir", dir.Path, "--report", report, "--seed", "2",
+            "--set", "DesktopQuality=1");
 
         Assert.True(code == 0, $"exit code {code}: {err}");
         Assert.True(File.Exists(shot), "no screenshot: " + err);
@@ -82,6 +83,31 @@ public class WindowProgramTests
 
         // The rain loop alone is well above silence.
         Assert.True(loudness > 100, $"heard only {loudness:F0} RMS");
+    }
+
+    [DisplayFact]
+    public void A_first_start_measures_the_machine_stores_the_quality_it_picked_and_a_later_start_keeps_it()
+    {
+        using var dir = new TempFolder();
+        var log = Path.Combine(dir.Path, "splashsquad.log");
+        var report = dir.File("report.json");
+        var scene = ShowcaseScene.SceneNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var (code, _, err) = RunProgram("--scene", scene, "--frames", "40", "--data-dir", dir.Path, "--report", report);
+
+        Assert.True(code == 0, err);
+        var picked = Assert.Single(File.ReadAllLines(log), l => l.Contains("Picture quality for this machine: ", StringComparison.Ordinal));
+        using (var json = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            var stored = json.RootElement.GetProperty("store").GetProperty("DesktopQuality").GetInt32();
+            Assert.InRange(stored, 0, 2);
+            Assert.Contains(": " + new[] { "LOW", "MEDIUM", "HIGH" }[stored] + " (", picked, StringComparison.Ordinal);
+        }
+
+        (code, _, err) = RunProgram("--scene", scene, "--frames", "40", "--data-dir", dir.Path);
+
+        Assert.True(code == 0, err);
+        Assert.DoesNotContain("Picture quality", File.ReadAllText(log), StringComparison.Ordinal);
     }
 
     [DisplayFact]
