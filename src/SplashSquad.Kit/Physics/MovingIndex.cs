@@ -172,16 +172,15 @@ public sealed class MovingIndex
 
     /// <summary>
     /// Adds the actors that may stand within <paramref name="reach"/> of the segment on the ground
-    /// plane (a point is a segment of no length). Callers test each where it is now.
+    /// plane (a point is a segment of no length), in the registry's order. Callers test each where it is now.
     /// </summary>
     public void ActorsNear(Vector3 from, Vector3 to, float reach, List<Actor> results)
     {
         Refresh();
-        var s = NextStamp();
         var r = reach + Slack;
-        if (!CellRange(MathF.Min(from.X, to.X) - r, MathF.Min(from.Z, to.Z) - r, MathF.Max(from.X, to.X) + r, MathF.Max(from.Z, to.Z) + r,
-                out var x0, out var z0, out var x1, out var z1))
+        if (CorridorCells(from, to, r, actorCount) > actorCount)
         {
+            // Walking more cells than there are actors costs more than taking them all.
             for (var e = 0; e < actorCount; e++)
             {
                 results.Add(actors[e]);
@@ -190,9 +189,15 @@ public sealed class MovingIndex
             return;
         }
 
+        var s = NextStamp();
         var count = 0;
-        for (var z = z0; z <= z1; z++)
+        for (var z = Cell(MathF.Min(from.Z, to.Z) - r); z <= Cell(MathF.Max(from.Z, to.Z) + r); z++)
         {
+            if (!RowSpan(from, to, r, z, out var x0, out var x1))
+            {
+                continue;
+            }
+
             for (var x = x0; x <= x1; x++)
             {
                 var list = actorCells.At(x, z);
@@ -213,6 +218,57 @@ public sealed class MovingIndex
         {
             results.Add(actors[found[i]]);
         }
+    }
+
+    // How many cells the band within r of the segment touches, row by row; counting stops past the limit.
+    private static long CorridorCells(Vector3 from, Vector3 to, float r, int limit)
+    {
+        long cells = 0;
+        for (var z = Cell(MathF.Min(from.Z, to.Z) - r); z <= Cell(MathF.Max(from.Z, to.Z) + r) && cells <= limit; z++)
+        {
+            if (RowSpan(from, to, r, z, out var x0, out var x1))
+            {
+                cells += (long)x1 - x0 + 1;
+            }
+        }
+
+        return cells;
+    }
+
+    // The cells of row z holding points within r of the segment: the part of the segment that comes
+    // within r of the row, widened by r across.
+    private static bool RowSpan(Vector3 from, Vector3 to, float r, int z, out int x0, out int x1)
+    {
+        var rowMin = (z * CellSize) - r;
+        var rowMax = ((z + 1) * CellSize) + r;
+        var dz = to.Z - from.Z;
+        float t0 = 0f, t1 = 1f;
+        if (MathF.Abs(dz) < 1e-6f)
+        {
+            if (from.Z < rowMin || from.Z > rowMax)
+            {
+                x0 = x1 = 0;
+                return false;
+            }
+        }
+        else
+        {
+            var ta = (rowMin - from.Z) / dz;
+            var tb = (rowMax - from.Z) / dz;
+            t0 = MathF.Max(0f, MathF.Min(ta, tb));
+            t1 = MathF.Min(1f, MathF.Max(ta, tb));
+            if (t0 > t1)
+            {
+                x0 = x1 = 0;
+                return false;
+            }
+        }
+
+        var xa = from.X + ((to.X - from.X) * t0);
+        var xb = from.X + ((to.X - from.X) * t1);
+        x0 = Cell(MathF.Min(xa, xb) - r);
+        x1 = Cell(MathF.Max(xa, xb) + r);
+        return true;
     }
 
     private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e6f, 1e6f) / CellSize);
