@@ -12,6 +12,9 @@ internal static class BannerView
     private static readonly Color Edge = new(0.85f, 0.55f, 0.1f);
     private static readonly Color Ink = new(0.25f, 0.18f, 0.05f);
 
+    /// <summary>The label's inset from the banner's edge.</summary>
+    public const float LabelInset = 4f;
+
     public static GameObject Build(World world, Transform canvas, string unitId, AdSize size, AdPosition position, bool consent)
     {
         var go = world.CreateObject("Banner " + unitId, canvas);
@@ -31,21 +34,24 @@ internal static class BannerView
         });
         face.Stretch(2f);
 
+        // The unit's name is one long word: the letters shrink until it fits across, not cut at the screen's edge.
         var small = Math.Min(size.Height * 0.3f, 14f);
+        var text = "AD · " + unitId;
+        var inner = size.Width - (2f * LabelInset);
         var label = world.CreateObject("Label", go.Transform).AddComponent<Text>(t =>
         {
-            t.Value = "AD · " + unitId;
-            t.FontSize = Math.Clamp(size.Height * 0.4f, 10f, 22f);
+            t.Value = text;
+            t.FontSize = TextEstimate.SizeToFit(text, Math.Clamp(size.Height * 0.4f, 10f, 22f), inner);
             t.Color = Ink;
             t.Bold = true;
             t.Outline = false;
         });
-        label.Stretch(4f);
+        label.Stretch(LabelInset);
 
         var note = world.CreateObject("Note", go.Transform).AddComponent<Text>(t =>
         {
             t.Value = consent ? "test ad · personalised" : "test ad · not personalised";
-            t.FontSize = Math.Max(small, 8f);
+            t.FontSize = TextEstimate.SizeToFit(t.Value, Math.Max(small, 8f), size.Width - 6f);
             t.Color = Ink;
             t.Alignment = TextAlign.BottomRight;
             t.Outline = false;

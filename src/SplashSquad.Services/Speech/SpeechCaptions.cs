@@ -22,13 +22,9 @@ public sealed class SpeechCaptions : Component
     /// <summary>The letters' size that <see cref="CaptionSize"/> is made for.</summary>
     public const float TextSize = 24f;
 
-    /// <summary>The text's inset in the strip, the line height over the letters' size, the most lines a caption takes.</summary>
+    /// <summary>The text's inset in the strip, and the most lines a caption takes.</summary>
     public const float Inset = 8f;
-    public const float LineSpacing = 1.12f;
     public const int MostLines = 3;
-
-    // The average advance of a letter (spaces included) over the letters' size, rounded up for bold and capitals.
-    private const float WidestAverageLetter = 0.6f;
 
     private Text? label;
     private Image? back;
@@ -97,8 +93,8 @@ public sealed class SpeechCaptions : Component
         var width = MathF.Min(CaptionSize.X, CaptionSize.X * size / TextSize);
 
         // A generous guess at the letters' width: a line too many leaves room, one too few would spill out.
-        var lines = Math.Clamp((int)MathF.Ceiling(text.Length * size * WidestAverageLetter / (width - (2f * Inset))), 1, MostLines);
-        var height = MathF.Max(CaptionSize.Y * size / TextSize, (lines * size * LineSpacing) + (2f * Inset) + 4f);
+        var lines = Math.Min(TextEstimate.Lines(text, size, width - (2f * Inset)), MostLines);
+        var height = MathF.Max(CaptionSize.Y * size / TextSize, (lines * size * TextEstimate.LineSpacing) + (2f * Inset) + 4f);
         return new Vector2(width, height);
     }
 

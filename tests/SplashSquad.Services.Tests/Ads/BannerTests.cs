@@ -1,3 +1,4 @@
+using SplashSquad.Engine.UI;
 using SplashSquad.Services.Ads;
 using SplashSquad.Services.Tests.Support;
 
@@ -167,6 +168,45 @@ public sealed class BannerTests : IDisposable
 
         Assert.Equal(AdLoadState.None, ads.BannerState("unit"));
         Assert.Equal(0, ads.VisibleBannerCount);
+    }
+
+    public static TheoryData<string, float, float, AdPosition> Placeholders => new()
+    {
+        { "banner-main", 200f, 40f, AdPosition.Top },
+        { "banner-extra-left", 150f, 300f, AdPosition.TopLeft },
+        { "banner-extra-right", 150f, 300f, AdPosition.BottomRight },
+        { "banner-extra-right", 250f, 210f, AdPosition.TopRight },
+        { "a-very-long-advertisement-unit-name", 150f, 300f, AdPosition.BottomLeft },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placeholders))]
+    public void A_placeholders_words_fit_across_it_and_it_stays_in_the_window(string unit, float width, float height, AdPosition position)
+    {
+        foreach (var (w0, h0) in new[] { (800f, 600f), (1280f, 720f), (2560f, 1440f) })
+        {
+            w.World.Ui.SetWindowSize(w0, h0);
+            ads.RequestBanner(unit, new AdSize(width, height), position);
+            ads.ShowBanner(unit);
+            w.StepSeconds(ads.LoadSeconds + 0.05f);
+
+            var canvas = w.World.Ui.CanvasSize;
+            var banner = ads.BannerElement(unit)!.Rect;
+            Assert.True(banner.X >= 0f && banner.Y >= 0f && banner.Right <= canvas.X && banner.Bottom <= canvas.Y, $"{banner} off a {canvas} canvas");
+            var labels = new List<Text>();
+            ads.BannerElement(unit)!.GameObject.GetComponentsInChildren(labels);
+            Assert.NotEmpty(labels);
+            foreach (var label in labels)
+            {
+                var r = label.Rect;
+                Assert.True(r.X >= banner.X && r.Right <= banner.Right && r.Y >= banner.Y && r.Bottom <= banner.Bottom);
+                var widest = TextEstimate.Width(TextEstimate.LongestWord(label.Value), label.FontSize);
+                Assert.True(widest <= r.Width + 0.01f, $"\"{label.Value}\" at {label.FontSize} needs {widest} across {r.Width}");
+                Assert.True(label.FontSize >= 6f, $"\"{label.Value}\" shrunk to {label.FontSize}");
+            }
+
+            ads.DestroyBanner(unit);
+        }
     }
 
     private void Loaded(string unit, AdPosition position)
