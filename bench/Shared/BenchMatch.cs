@@ -168,7 +168,7 @@ public sealed class BenchMatch : IDisposable
         {
             if (h.PlayerCheck == 1)
             {
-                h.TakesDamage = false;
+                h.Design = h.Design with { TakesDamage = false };
             }
         }
     }

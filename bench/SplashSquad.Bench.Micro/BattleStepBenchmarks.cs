@@ -31,7 +31,8 @@ public class BattleStepBenchmarks
         KitPhysics.For(battle.World).UseIndex = UseIndex;
         foreach (var m in battle.Everyone)
         {
-            m.GetComponent<CharacterHealth>()!.DamageMultiplier = 0f;
+            var health = m.GetComponent<CharacterHealth>()!;
+            health.Design = health.Design with { DamageMultiplier = 0f };
         }
 
         // Past the opening walk, into the fight.

@@ -24,7 +24,7 @@ public class AiTests
         rig.Wall(new Vector3(0.9f, 1.5f, 0f), new Vector3(0.5f, 3f, 1.6f));
         var friend = rig.Character("Friend", new Vector3(0.6f, 0f, -5f), side: 0);
         var enemy = rig.Character("Enemy", new Vector3(0f, 0f, -12f), side: 1);
-        enemy.Health!.TakesDamage = false;
+        enemy.Health!.Design = HealthDesign.Default with { TakesDamage = false };
 
         var held = false;
         for (var i = 0; i < 60 * 4; i++)
@@ -68,7 +68,7 @@ public class AiTests
 
         var friend = rig.Character("Friend", new Vector3(friendX, 0f, friendZ), side: 0);
         var enemy = rig.Character("Enemy", new Vector3(0f, 0f, -10f), side: 1);
-        enemy.Health!.TakesDamage = false;
+        enemy.Health!.Design = HealthDesign.Default with { TakesDamage = false };
         var gun = shooter.Inventory!.Get(1)!.Gun!;
 
         var struckFriend = false;
@@ -95,7 +95,7 @@ public class AiTests
         brain.Design = brain.Design with { HuntWhenIdle = false };
         var friend = rig.Character("Friend", new Vector3(0.3f, 0f, -16f), side: 0);
         var enemy = rig.Character("Enemy", new Vector3(0f, 0f, -10f), side: 1);
-        enemy.Health!.TakesDamage = false;
+        enemy.Health!.Design = HealthDesign.Default with { TakesDamage = false };
         var gun = shooter.Inventory!.Get(1)!.Gun!;
 
         var struckFriend = false;
@@ -122,7 +122,7 @@ public class AiTests
         rig.Wall(new Vector3(-1.6f, 1.5f, 0.3f), new Vector3(0.4f, 3f, 2.2f));
         rig.Wall(new Vector3(1.6f, 1.5f, 0.3f), new Vector3(0.4f, 3f, 2.2f));
         var enemy = rig.Character("Enemy", new Vector3(4f, 0f, -14f), side: 1);
-        enemy.Health!.TakesDamage = false;
+        enemy.Health!.Design = HealthDesign.Default with { TakesDamage = false };
         foreach (var m in new[] { left, right })
         {
             NoIdleHunt(m);
@@ -204,7 +204,7 @@ public class AiTests
         }
 
         var other = rig.Character("Other", new Vector3(x, 0f, z), side: 1);
-        other.Health!.TakesDamage = false;
+        other.Health!.Design = HealthDesign.Default with { TakesDamage = false };
 
         var everSeen = false;
         for (var i = 0; i < 90; i++)
@@ -261,7 +261,7 @@ public class AiTests
         var ai = Ai(rig, "Ai", Vector3.Zero, 0f, side: 0);
         var brain = ai.GetComponent<AiBrain>()!;
         var shooter = rig.Character("Sniper", new Vector3(0f, 0f, 15f), side: 1);
-        shooter.Health!.TakesDamage = false;
+        shooter.Health!.Design = HealthDesign.Default with { TakesDamage = false };
         rig.Seconds(0.5f);
         Assert.False(brain.CanSeeTarget);
 
@@ -279,7 +279,7 @@ public class AiTests
         var ai = Ai(rig, "Ai", Vector3.Zero, 0f, side: 0);
         var brain = ai.GetComponent<AiBrain>()!;
         var enemy = rig.Character("Enemy", new Vector3(0f, 0f, -10f), side: 1);
-        enemy.Health!.TakesDamage = false;
+        enemy.Health!.Design = HealthDesign.Default with { TakesDamage = false };
         rig.Seconds(2f);
         var gun = ai.ActiveGun!;
         Assert.True(gun.ShotsFired > 0);

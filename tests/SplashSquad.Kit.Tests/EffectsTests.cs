@@ -20,7 +20,7 @@ public class EffectsTests
     {
         using var rig = new Rig();
         var motor = rig.Character("Target", Vector3.Zero);
-        motor.Health!.TakesDamage = false;
+        motor.Health!.Design = HealthDesign.Default with { TakesDamage = false };
         var effects = motor.GameObject.GetComponent<CharacterEffects>()!;
         effects.HurtTemplate = rig.World.CreateTemplate("Hurt");
         var elapsed = 0f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Kit.Building;
 using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Combat;
 using SplashSquad.Kit.Tests.Support;
@@ -29,8 +30,7 @@ public class HealthRulesTests
         var health = motor.Health!;
         health.MaxHealth = max;
         health.Health = start;
-        health.DamageMultiplier = multiplier;
-        health.TakesDamage = takesDamage;
+        health.Design = HealthDesign.Default with { DamageMultiplier = multiplier, TakesDamage = takesDamage };
 
         HitMessage.Send(motor.GameObject, new HitRecord { Damage = damage, Target = motor.GameObject });
 
@@ -124,5 +124,47 @@ public class HealthRulesTests
         Assert.Equal(1, counter.Deaths);
         Assert.True(health.IsDead);
         Assert.True(GameObject.IsAlive(go));
+    }
+
+    [Fact]
+    public void Copies_share_the_template_healths_design_and_keep_their_own_health()
+    {
+        using var rig = new Rig();
+        var design = HealthDesign.Default with { MaxHealth = 80f, DamageMultiplier = 0.5f };
+        var template = CharacterBuilder.CreateAiCharacter(rig.World, "Soldier", 0, rig.Paint, null, asTemplate: true);
+        template.GetComponent<CharacterHealth>()!.StartFrom(design);
+        var a = rig.World.Instantiate(template, new Vector3(-3f, 0f, 0f), Quaternion.Identity).GetComponent<CharacterHealth>()!;
+        var b = rig.World.Instantiate(template, new Vector3(3f, 0f, 0f), Quaternion.Identity).GetComponent<CharacterHealth>()!;
+
+        Assert.Same(design, a.Design);
+        Assert.Same(design, b.Design);
+        HitMessage.Send(a.GameObject, new HitRecord { Damage = 40f, Target = a.GameObject });
+        b.MaxHealth = 120f;
+
+        Assert.Equal((60f, 80f), (a.Health, a.MaxHealth));
+        Assert.Equal((80f, 120f), (b.Health, b.MaxHealth));
+        Assert.Same(design, b.Design);
+    }
+
+    public static TheoryData<string, HealthDesign> BadDesigns() => new()
+    {
+        { "MaxHealth", HealthDesign.Default with { MaxHealth = 0f } },
+        { "MaxHealth", HealthDesign.Default with { MaxHealth = float.NaN } },
+        { "DamageMultiplier", HealthDesign.Default with { DamageMultiplier = -1f } },
+        { "RegenerationPerSecond", HealthDesign.Default with { RegenerationPerSecond = -4f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDesigns))]
+    public void A_health_refuses_a_design_out_of_range_naming_the_value(string value, HealthDesign bad)
+    {
+        using var rig = new Rig();
+        var health = rig.Character("Target", Vector3.Zero).Health!;
+
+        var refused = Assert.Throws<InvalidDesignException>(() => health.StartFrom(bad));
+        Assert.StartsWith("Target: health: ", refused.Message, StringComparison.Ordinal);
+        Assert.Contains(value, refused.Message, StringComparison.Ordinal);
+        Assert.Same(HealthDesign.Default, health.Design);
+        Assert.Equal(100f, health.Health);
     }
 }

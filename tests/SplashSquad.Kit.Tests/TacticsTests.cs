@@ -16,7 +16,7 @@ public class TacticsTests
         var hunter = Ai(rig, "Hunter", Vector3.Zero, 0f, side: 0);
         NoIdleHunt(hunter);
         var prey = rig.Character("Prey", new Vector3(0f, 0f, -14f), side: 1);
-        prey.Health!.TakesDamage = false;
+        prey.Health!.Design = HealthDesign.Default with { TakesDamage = false };
         rig.Seconds(1.5f);
         Assert.True(hunter.GetComponent<AiBrain>()!.CanSeeTarget);
 
@@ -43,7 +43,7 @@ public class TacticsTests
         // A wall keeps the mate from seeing the prey itself.
         rig.Wall(new Vector3(-20f, 1.5f, 14f), new Vector3(12f, 3f, 1f));
         var prey = rig.Character("Prey", new Vector3(0f, 0f, -14f), side: 1);
-        prey.Health!.TakesDamage = false;
+        prey.Health!.Design = HealthDesign.Default with { TakesDamage = false };
         var start = Rig.Flat(mate.Transform.Position - prey.Transform.Position).Length();
         rig.Seconds(1f);
         Assert.True(scout.GetComponent<AiBrain>()!.CanSeeTarget);
@@ -70,8 +70,8 @@ public class TacticsTests
 
         var a = rig.Character("A", new Vector3(-3f, 0f, -15f), side: 1);
         var b = rig.Character("B", new Vector3(3f, 0f, -15f), side: 1);
-        a.Health!.TakesDamage = false;
-        b.Health!.TakesDamage = false;
+        a.Health!.Design = HealthDesign.Default with { TakesDamage = false };
+        b.Health!.Design = HealthDesign.Default with { TakesDamage = false };
         var crowded = 0;
         for (var f = 0; f < 60 * 6; f++)
         {
@@ -110,11 +110,8 @@ public class TacticsTests
     {
         using var rig = new Rig();
         var who = rig.Character("Player", Vector3.Zero);
-        var regen = who.GameObject.AddComponent<HealthRegeneration>(r =>
-        {
-            r.Delay = 3f;
-            r.PerSecond = 5f;
-        });
+        who.Health!.Design = HealthDesign.Default with { RegenerationDelay = 3f, RegenerationPerSecond = 5f };
+        var regen = who.GameObject.AddComponent<HealthRegeneration>();
         HitMessage.Send(who.GameObject, new HitRecord { Damage = 50f });
         Assert.Equal(50f, who.Health!.Health, 3);
 

@@ -4,16 +4,12 @@ using SplashSquad.Kit.Combat;
 namespace SplashSquad.Kit.Characters;
 
 /// <summary>
-/// Health that comes back slowly out of combat: once the character has gone <see cref="Delay"/>
-/// seconds without a hit, it heals <see cref="PerSecond"/> points a second up to its maximum, so
+/// Health that comes back slowly out of combat: once the character has gone its health design's
+/// regeneration delay without a hit, it heals that design's points a second up to its maximum, so
 /// stepping back from a losing fight pays.
 /// </summary>
 public sealed class HealthRegeneration : Component, IHitListener
 {
-    public float Delay = 6f;
-
-    public float PerSecond = 4f;
-
     private CharacterHealth? health;
     private double lastHit = double.NegativeInfinity;
 
@@ -26,11 +22,11 @@ public sealed class HealthRegeneration : Component, IHitListener
         health ??= GetComponent<CharacterHealth>();
         var dt = World.Clock.DeltaTime;
         if (health is null || dt <= 0f || health.IsDead || health.Health <= 0f || health.Health >= health.MaxHealth ||
-            World.Clock.Time - lastHit < Delay)
+            World.Clock.Time - lastHit < health.Design.RegenerationDelay)
         {
             return;
         }
 
-        health.Health = MathF.Min(health.MaxHealth, health.Health + (PerSecond * dt));
+        health.Health = MathF.Min(health.MaxHealth, health.Health + (health.Design.RegenerationPerSecond * dt));
     }
 }

@@ -65,5 +65,8 @@ public sealed record CharacterDesign(
         }.Checked(Origin);
     }
 
+    /// <summary>How much the kit's health lets this character take, checked like <see cref="Motor"/>; one per character template.</summary>
+    public HealthDesign Vitality() => new HealthDesign { MaxHealth = Health }.Checked(Origin);
+
     private string Origin => $"{CharacterTable.Source}: character \"{Name}\"";
 }

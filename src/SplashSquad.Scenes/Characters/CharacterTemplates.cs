@@ -103,7 +103,7 @@ public sealed class CharacterTemplates
         root.Layer = HumanLayer;
         root.AddComponent<KZ_CharacterMotor>(m => m.Design = c.Motor(hidesPutAwayGuns: true));
         root.AddComponent<ThirdPersonController>();
-        root.AddComponent<KZ_CharacterHealth>(h => h.Health = h.MaxHealth = c.Health);
+        root.AddComponent<KZ_CharacterHealth>(h => h.StartFrom(c.Vitality()));
 
         // Out of combat the human player's paint dries off slowly, so stepping back pays.
         root.AddComponent<HealthRegeneration>();
@@ -152,7 +152,7 @@ public sealed class CharacterTemplates
         var height = CharacterModel.BaseHeight * c.Height;
         root.AddComponent<CharacterMotor>(m => m.Design = c.Motor(hidesPutAwayGuns: false));
         root.AddComponent<ThirdPersonController>();
-        var health = root.AddComponent<KZ_CharacterHealth>(h => h.Health = h.MaxHealth = c.Health);
+        var health = root.AddComponent<KZ_CharacterHealth>(h => h.StartFrom(c.Vitality()));
         AddEffects(root, effects);
         root.AddComponent<Actor>();
         var inventory = root.AddComponent<Inventory>();

@@ -152,6 +152,32 @@ public sealed class CharacterContentTests
     }
 
     [Fact]
+    public void Copies_of_a_template_share_its_designs_by_reference_and_fight_on_their_own_state()
+    {
+        using var scene = new ContentScene();
+        var template = scene.Content.Templates.Computers[1];
+        var a = scene.SpawnEnemy(1, new Vector3(-4f, 0f, -12f), 180f, "Left");
+        var b = scene.SpawnEnemy(1, new Vector3(4f, 0f, -12f), 180f, "Right");
+        scene.Step();
+
+        foreach (var copy in new[] { a, b })
+        {
+            Assert.Same(template.GetComponent<CharacterMotor>()!.Design, copy.GetComponent<CharacterMotor>()!.Design);
+            Assert.Same(template.GetComponent<KZ_CharacterHealth>()!.Design, copy.GetComponent<KZ_CharacterHealth>()!.Design);
+            Assert.Same(scene.Content.Templates.GunHandlings[^1], copy.GetComponent<Inventory>()!.Get(1)!.Gun!.Design);
+        }
+
+        Assert.Equal(CharacterTable.Computer[1].RunSpeed, a.GetComponent<CharacterMotor>()!.RunSpeed);
+        HitMessage.Send(a, new HitRecord { Damage = 30f, Target = a });
+        a.GetComponent<Inventory>()!.Get(1)!.Gun!.Ammo = 1;
+        var healthB = b.GetComponent<KZ_CharacterHealth>()!;
+        Assert.Equal(CharacterTable.Computer[1].Health - 30f, a.GetComponent<KZ_CharacterHealth>()!.Health);
+        Assert.Equal((CharacterTable.Computer[1].Health, CharacterTable.Computer[1].Health), (healthB.Health, healthB.MaxHealth));
+        Assert.Equal(GunTable.Computer.Magazine, b.GetComponent<Inventory>()!.Get(1)!.Gun!.Ammo);
+        Assert.Equal(0, scene.World.ExceptionCount);
+    }
+
+    [Fact]
     public void The_players_paint_flies_hurts_the_enemy_and_splashes_in_the_players_colour()
     {
         using var scene = new ContentScene();

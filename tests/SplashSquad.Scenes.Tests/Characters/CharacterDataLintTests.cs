@@ -75,6 +75,16 @@ public sealed class CharacterDataLintTests
     }
 
     [Fact]
+    public void A_character_row_without_health_stops_the_load_naming_the_character()
+    {
+        var bad = CharacterTable.Computer[0] with { Health = -10f };
+
+        var refused = Assert.Throws<Kit.InvalidDesignException>(bad.Vitality);
+
+        Assert.StartsWith("the character table: character \"Grunt\": health: MaxHealth", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void No_two_player_characters_look_alike()
     {
         var looks = CharacterTable.Player.Select(c => (c.Head, c.Hat, c.Skin, c.HatColor, c.Visor, c.Gear)).ToList();
