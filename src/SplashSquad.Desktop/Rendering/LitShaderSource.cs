@@ -82,8 +82,10 @@ public static class LitShaderSource
 
             fragLight = light;
             fragSun = sun;
-            // Looked up a little off the surface, so a surface never shades itself in stripes.
-            fragShadowPos = lightVP * vec4(world.xyz + normal * 0.08, 1.0);
+            // Looked up a little off the surface, the more the more the sun grazes it, so a surface
+            // never shades itself in stripes or specks.
+            float facing = lightCount > 0 ? clamp(dot(normal, -lightDir[0]), 0.0, 1.0) : 1.0;
+            fragShadowPos = lightVP * vec4(world.xyz + normal * (0.05 + 0.12 * (1.0 - facing)), 1.0);
             fragShine = shine;
             fragDist = dist;
             fragTexCoord = vertexTexCoord;
@@ -114,16 +116,21 @@ public static class LitShaderSource
         out vec4 finalColor;
 
         // How much of the first light reaches here: 1 in the open, less behind a caster (some light
-        // still comes round, so shade stays readable); four taps soften the edge.
+        // still comes round, so shade stays readable). The four nearest texels' answers are blended
+        // by where the point lies between them, so the edge is smooth instead of in steps.
         float sunlight()
         {
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (shadowsOn < 0.5 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - 0.0004;
-            float h = shadowTexel * 0.5;
-            float s = step(z, texture(shadowMap, p.xy + vec2(-h, -h)).r) + step(z, texture(shadowMap, p.xy + vec2(h, -h)).r) +
-                      step(z, texture(shadowMap, p.xy + vec2(-h, h)).r) + step(z, texture(shadowMap, p.xy + vec2(h, h)).r);
-            return mix(0.35, 1.0, s * 0.25);
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 c = (floor(t) + 0.5) * shadowTexel;
+            float a = step(z, texture(shadowMap, c).r);
+            float b = step(z, texture(shadowMap, c + vec2(shadowTexel, 0.0)).r);
+            float d = step(z, texture(shadowMap, c + vec2(0.0, shadowTexel)).r);
+            float e = step(z, texture(shadowMap, c + vec2(shadowTexel)).r);
+            return mix(0.35, 1.0, mix(mix(a, b, f.x), mix(d, e, f.x), f.y));
         }
 
         void main()
