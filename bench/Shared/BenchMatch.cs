@@ -21,6 +21,8 @@ public sealed class BenchMatch : IDisposable
     private readonly MatchScene scene = new();
     private readonly List<KZ_CharacterHealth> healths = [];
     private readonly LevelScript director;
+    private int mostAlive;
+    private int lastAlive;
 
     public BenchMatch(int seed, int chapter, int? perSide = null, LevelScript.Weather? weather = null)
     {
@@ -65,11 +67,8 @@ public sealed class BenchMatch : IDisposable
 
     public LevelScript Director => director;
 
-    /// <summary>Health components in the scene once the teams are out (templates included), alive or not.</summary>
-    public int Characters { get; private set; }
-
-    /// <summary>Deaths seen so far.</summary>
-    public int Deaths { get; private set; }
+    /// <summary>Deaths seen so far (the most characters ever seen alive, less those alive at the last look).</summary>
+    public int Deaths => mostAlive - lastAlive;
 
     public void Step() => Host.RunFrame();
 
@@ -83,6 +82,7 @@ public sealed class BenchMatch : IDisposable
         }
 
         KeepPlayerAlive();
+        Alive();
     }
 
     /// <summary>Characters of either side still alive.</summary>
@@ -97,8 +97,41 @@ public sealed class BenchMatch : IDisposable
             }
         }
 
-        Deaths = Math.Max(Deaths, Characters - alive);
+        lastAlive = alive;
+        mostAlive = Math.Max(mostAlive, alive);
         return alive;
+    }
+
+    /// <summary>
+    /// Frames from the start of play (<see cref="RunUntilPlaying"/>) to the first death of a match set up
+    /// like this one, found by playing it headless on the same seed; -1 when nobody dies within
+    /// <paramref name="maxSeconds"/>. A measured window can then start just before the fighting kills.
+    /// </summary>
+    public static int FramesToFirstDeath(int seed, int chapter, int? perSide, LevelScript.Weather? weather, float maxSeconds = 120f)
+    {
+        using var scout = new BenchMatch(seed, chapter, perSide, weather);
+        scout.RunUntilPlaying();
+        var start = scout.Alive();
+        var frames = (int)(maxSeconds / FrameTime);
+        for (var i = 0; i < frames && scout.Built.Manager.GameplayUI!.ActiveSelf; i++)
+        {
+            scout.Step();
+            if (scout.Alive() < start)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames (none past the end of the match).</summary>
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames && Built.Manager.GameplayUI!.ActiveSelf; i++)
+        {
+            Step();
+        }
     }
 
     public void Dispose() => World.Dispose();
@@ -162,9 +195,7 @@ public sealed class BenchMatch : IDisposable
 
     private void KeepPlayerAlive()
     {
-        var all = Healths();
-        Characters = all.Count;
-        foreach (var h in all)
+        foreach (var h in Healths())
         {
             if (h.PlayerCheck == 1)
             {

@@ -7,23 +7,31 @@ namespace SplashSquad.Bench.Battle;
 
 /// <summary>
 /// Headless battle benchmark on the game's own match scene: the largest chapter's arena with both
-/// teams grown to N a side (the game's characters, paint, effects, health and HUD), damage on, so
-/// deaths and pools are part of it. A whole discarded round warms everything up first; then each size
-/// is measured over a window of fighting frames, best of a few, beside the 10v10 window with every ray
-/// and overlap tested against every collider (the brute-force reference).
+/// teams grown to N a side (the game's characters, paint, effects, health and HUD), damage on. Each
+/// size's window starts a little before its first death (found by playing the same seed once), so
+/// deaths, their effects and the pools are part of it. A whole discarded round warms everything up
+/// first; then each size is measured, best of a few, beside the 10v10 window with every ray and
+/// overlap tested against every collider (the brute-force reference).
 /// </summary>
 public static class Program
 {
     private const int Chapter = 25;
-    private const float FightAfterSeconds = 16f;
+    private const int LeadFrames = 60;
     private const int WindowFrames = 600;
     private const int Repeats = 3;
     private static readonly int[] Sizes = [5, 10, 20, 40];
+    private static readonly Dictionary<int, int> WindowStarts = [];
 
     public static int Main(string[] args)
     {
         var seed = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
-        Console.WriteLine($"Splash Squad battle benchmark: chapter {Chapter}'s match, seed {seed}, {WindowFrames} frames from {FightAfterSeconds:0} s into the fight, best of {Repeats}");
+        Console.WriteLine($"Splash Squad battle benchmark: chapter {Chapter}'s match, seed {seed}, {WindowFrames} frames from {LeadFrames} frames before the first death, best of {Repeats}");
+        foreach (var n in Sizes)
+        {
+            var firstDeath = BenchMatch.FramesToFirstDeath(seed, Chapter, n, null);
+            WindowStarts[n] = Math.Max(0, firstDeath - LeadFrames);
+            Console.WriteLine($"  {n}v{n}: first death {(firstDeath < 0 ? "none within the scouting time" : $"{firstDeath * BenchMatch.FrameTime:0.0} s")} into the fight; window from {WindowStarts[n] * BenchMatch.FrameTime:0.0} s");
+        }
 
         // One whole round thrown away, so the first size measured is as warm as the last.
         foreach (var n in Sizes)
@@ -81,12 +89,9 @@ public static class Program
         using var match = new BenchMatch(seed, Chapter, perSide);
         KitPhysics.For(match.World).UseIndex = useIndex;
         match.RunUntilPlaying();
-        for (var i = 0; i < (int)(FightAfterSeconds / BenchMatch.FrameTime); i++)
-        {
-            match.Step();
-        }
-
-        var deathsBefore = match.Characters - match.Alive();
+        match.Run(WindowStarts[perSide]);
+        match.Alive();
+        var deathsBefore = match.Deaths;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -103,7 +108,8 @@ public static class Program
         watch.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var collections = GC.CollectionCount(0) - gen0;
-        var deaths = match.Characters - match.Alive() - deathsBefore;
+        match.Alive();
+        var deaths = match.Deaths - deathsBefore;
         var ms = watch.Elapsed.TotalMilliseconds / Math.Max(1, frames);
         return new Window(ms, ms * 1000.0 / (2 * perSide), allocated / (double)Math.Max(1, frames), allocated, collections, deaths, frames);
     }

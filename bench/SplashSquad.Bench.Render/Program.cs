@@ -8,10 +8,15 @@ using SplashSquad.Services.Settings;
 
 // Plays the real match scene (the last chapter as shipped, and its arena at 10v10, on a fixed seed)
 // in clear, rain and fog, and draws every live frame with the engine and with a bare raylib loop,
-// frame about frame, so a busy machine slows both alike. Run under Xvfb, as the budgets assume.
+// frame about frame, so a busy machine slows both alike. The match is played on without drawing to a
+// little before its first death (found by playing the same seed once), so the measured frames hold
+// the fighting: deaths, their effects and the pools. Run under Xvfb, as the budgets assume.
 const int Chapter = 25;
 const int Seed = 3;
 const int WarmUp = 120;
+
+// Frames of the window before the first death.
+const int DeathLead = 60;
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 
 // A folder to save one picture of each case into, after its warm-up, to look at what was measured.
@@ -56,6 +61,8 @@ foreach (var (perSide, weather, quality) in new (int?, LevelScript.Weather, Pict
     using var frame = new DesktopFrame(match.World, match.Host, window, audio: null);
     using var loop = new BareLoop();
     match.RunUntilPlaying();
+    var firstDeath = BenchMatch.FramesToFirstDeath(Seed, Chapter, perSide, weather);
+    match.Run(Math.Max(0, firstDeath - DeathLead - WarmUp));
     for (var i = 0; i < WarmUp; i++)
     {
         frame.Run();
@@ -68,6 +75,8 @@ foreach (var (perSide, weather, quality) in new (int?, LevelScript.Weather, Pict
     }
 
     GC.Collect();
+    match.Alive();
+    var deathsBefore = match.Deaths;
     var gen0 = GC.CollectionCount(0);
     for (var i = 0; i < frames && match.Built.Manager.GameplayUI!.ActiveSelf; i++)
     {
@@ -94,6 +103,9 @@ foreach (var (perSide, weather, quality) in new (int?, LevelScript.Weather, Pict
         bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0).TotalMilliseconds - step, stepBytes, GlDrawCounter.Calls, 0);
     }
 
+    match.Alive();
+    var deaths = match.Deaths - deathsBefore;
+
     // The HUD's cost: engine frames alternately with and without it.
     for (var i = 0; i < frames && match.Built.Manager.GameplayUI!.ActiveSelf; i++)
     {
@@ -114,7 +126,7 @@ foreach (var (perSide, weather, quality) in new (int?, LevelScript.Weather, Pict
     var bareOverdraw = bareFragments.Count == 0 ? 0 : bareFragments[bareFragments.Count / 2] / pixels;
     Console.WriteLine($"{label,-20} engine {engine.Median,9:F3} {engine.P99,7:F2} {engine.RenderMedian,10:F3}  {engine.MedianDrawCalls,6} ({engine.MaxDrawCalls,4})  {engine.MedianTriangles,9}  {engine.BytesPerFrame,11:F1}  {collections,4}  {engineOverdraw,6:F2} x");
     Console.WriteLine($"{"",-20} bare   {bare.Median,9:F3} {bare.P99,7:F2} {bare.RenderMedian,10:F3}  {bare.MedianDrawCalls,6} ({bare.MaxDrawCalls,4})  {"",9}  {bare.BytesPerFrame,11:F1}  {"",4}  {bareOverdraw,6:F2} x  (bytes: the game step alone)");
-    Console.WriteLine($"{"",-20} ratios whole {wholeRatio:F2} x, render {renderRatio:F2} x; HUD {withHud.RenderMedian - withoutHud.RenderMedian:F3} ms a frame; {engine.Count} live frames, {match.Deaths} deaths");
+    Console.WriteLine($"{"",-20} ratios whole {wholeRatio:F2} x, render {renderRatio:F2} x; HUD {withHud.RenderMedian - withoutHud.RenderMedian:F3} ms a frame; {engine.Count} live frames, {deaths} deaths in them");
     if (perSide == 10 && weather == LevelScript.Weather.Day && quality is null)
     {
         Console.WriteLine("Goals (10v10, clear):");

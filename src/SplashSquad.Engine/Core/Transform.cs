@@ -264,6 +264,18 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Moves this transform to the end of its parent's children, where a newly added child would go.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null || Parent.children[^1] == this)
+        {
+            return;
+        }
+
+        Parent.children.Remove(this);
+        Parent.children.Add(this);
+    }
+
     internal void AttachClone(Transform child)
     {
         children.Add(child);

@@ -33,6 +33,12 @@ public sealed class World : IDisposable
     private bool compactUpdaters;
     private bool compactLate;
 
+    // Room the frame's lists keep for the components of hidden pooled copies (see MakeRoomFor).
+    private int roomForUpdates;
+    private int roomForLateUpdates;
+    private int roomForStarts;
+    private int roomForRenderers;
+
     public World(ISettingsStore? store = null, int seed = 0)
     {
         Store = store ?? new MemorySettingsStore();
@@ -123,6 +129,41 @@ public sealed class World : IDisposable
         Scenes.EndOfFrame();
         Input.EndFrame();
         StepEnded?.Invoke();
+    }
+
+    /// <summary>
+    /// Makes room in the frame's lists (updates, starts, renderers) for every component of
+    /// <paramref name="hidden"/>, a hidden copy a pool keeps, so that showing it for the first time in
+    /// the middle of play grows no list. The room lasts until the scene ends.
+    /// </summary>
+    public void MakeRoomFor(GameObject hidden)
+    {
+        ArgumentNullException.ThrowIfNull(hidden);
+        CountRoom(hidden);
+        updaters.EnsureCapacity(updaters.Count + roomForUpdates);
+        lateUpdaters.EnsureCapacity(lateUpdaters.Count + roomForLateUpdates);
+        pendingStarts.EnsureCapacity(roomForStarts);
+        startBatch.EnsureCapacity(roomForStarts);
+        Rendering.MakeRoom(roomForRenderers);
+    }
+
+    private void CountRoom(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            var (update, late) = ComponentTypeInfo.For(c.GetType());
+            roomForStarts++;
+            roomForUpdates += update ? 1 : 0;
+            roomForLateUpdates += late ? 1 : 0;
+            roomForRenderers += c is MeshRenderer ? 1 : 0;
+        }
+
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            CountRoom(go.Transform.GetChild(i).GameObject);
+        }
     }
 
     /// <summary>Spawns a copy under <paramref name="parent"/> keeping the template's local position, rotation and scale.</summary>
@@ -339,6 +380,7 @@ public sealed class World : IDisposable
         }
 
         delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
+        roomForUpdates = roomForLateUpdates = roomForStarts = roomForRenderers = 0;
 
         // Made in the frame that ended the scene, these will never start: the list must not keep them.
         pendingStarts.RemoveAll(static c => c.IsDestroyed);

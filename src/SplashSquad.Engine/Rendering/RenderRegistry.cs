@@ -31,6 +31,9 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>Room for <paramref name="more"/> renderers beyond those enabled now, so enabling them later grows nothing.</summary>
+    internal void MakeRoom(int more) => renderers.EnsureCapacity(renderers.Count + more);
+
     internal void Add(MeshRenderer r)
     {
         r.RegistrySlot = renderers.Count;

@@ -13,8 +13,11 @@ public sealed class KZ_GameAudioHandler : Component
     public AudioSource? AS;
     public float InitialValue = 1f;
 
-    // Made once, so joining and leaving the notification allocates nothing.
-    private Action<float>? listener;
+    // Made with the component (a copy gets its own when it is made), so a pooled copy shown for the
+    // first time mid-match, joining the notification, allocates nothing.
+    private readonly Action<float> listener;
+
+    public KZ_GameAudioHandler() => listener = Apply;
 
     public void UpdateSound(float a) => Apply(a);
 
@@ -22,7 +25,6 @@ public sealed class KZ_GameAudioHandler : Component
 
     protected override void OnEnable()
     {
-        listener ??= GameSoundType == GameSound.MusicManage ? UpdateMusic : UpdateSound;
         Notification.Add(listener);
 
         // Shown again after a change it missed: take the current setting now, not at the next change.
@@ -34,10 +36,7 @@ public sealed class KZ_GameAudioHandler : Component
 
     protected override void OnDisable()
     {
-        if (listener is not null)
-        {
-            Notification.Remove(listener);
-        }
+        Notification.Remove(listener);
     }
 
     private VolumeNotification Notification =>

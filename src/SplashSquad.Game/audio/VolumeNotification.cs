@@ -7,10 +7,18 @@ namespace SplashSquad.Game.audio;
 public sealed class VolumeNotification
 {
     private readonly List<Action<float>> listeners = [];
+    private int room;
 
     public int Count => listeners.Count;
 
     public void Add(Action<float> listener) => listeners.Add(listener);
+
+    /// <summary>Keeps room for <paramref name="more"/> listeners beyond those in now (hidden pooled copies shown later).</summary>
+    public void MakeRoom(int more)
+    {
+        room += more;
+        listeners.EnsureCapacity(listeners.Count + room);
+    }
 
     public void Remove(Action<float> listener) => listeners.Remove(listener);
 

@@ -65,20 +65,26 @@ public sealed class EffectPool
 
     /// <summary>
     /// Makes hidden copies of <paramref name="template"/> until it has <paramref name="count"/> (at most
-    /// <see cref="Limit"/>), so the fighting that follows takes them instead of making new ones.
+    /// <see cref="Limit"/>), so the fighting that follows takes them instead of making new ones; under
+    /// <paramref name="parent"/> when they will be shown there, so showing them moves nothing.
     /// </summary>
-    public void Prewarm(GameObject template, int count)
+    public void Prewarm(GameObject template, int count, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         var bucket = BucketOf(template);
         var target = Math.Min(count, Limit);
         while (bucket.Count < target)
         {
-            var copy = template.World.InstantiateHidden(template);
+            var world = template.World;
+            var copy = world.InstantiateHidden(template);
+            copy.Transform.SetParent(parent, worldPositionStays: false);
             var made = copy.AddComponent<PooledEffect>();
             made.Begin(bucket, 0f);
             bucket.Add(made);
             made.Park();
+
+            // Its first showing, mid-fight, must find room in every list it joins.
+            world.MakeRoomFor(copy);
         }
     }
 

@@ -24,6 +24,14 @@ public sealed class GameStatsManager : Component
     public List<Transform> EnemyHolder = [];
     public string LetterString = "";
 
+    /// <summary>Seconds of game time from a count-out to its announcement.</summary>
+    public const float AnnounceDelay = 0.3f;
+
+    // Count-outs waiting to be spoken, oldest first; each has its delayed call. Made once, so a fall
+    // mid-match allocates nothing (a timed sequence would make its iterator and handle every time).
+    private readonly Queue<string> toSpeak = new(8);
+    private readonly Action speakNext;
+
     public void SetPlayer(Transform name, Picture? Pic) => Register(name, Pic, LeftPHolder, PlayerHolder, 0);
 
     public void SetEnemy(Transform name, Picture? Pic) => Register(name, Pic, RightEHolder, EnemyHolder, 1);
@@ -34,18 +42,45 @@ public sealed class GameStatsManager : Component
 
     /// <summary>
     /// Speaks the count-out that started it, 0.3 s of game time later. The text is taken when the
-    /// sequence starts, so two count-outs close together each speak their own.
+    /// sequence starts, so two count-outs close together each speak their own. A count-out itself
+    /// announces through <see cref="Announce"/>, which does the same without making a sequence.
     /// </summary>
     public IEnumerator CallText()
     {
         var text = LetterString;
-        yield return new WaitForSeconds(0.3f);
-        SharedInstance.Get(KZ_Text2SpeechManager.instanceText)?.SpeakText(text);
+        yield return new WaitForSeconds(AnnounceDelay);
+        Speak(text);
     }
+
+    public GameStatsManager() => speakNext = SpeakNext;
 
     protected override void Awake() => SharedInstance.TryClaim(ref _instance, this);
 
     protected override void OnDestroy() => SharedInstance.Release(ref _instance, this);
+
+    // A hidden strip drops what it had yet to say, as a sequence ends with its object.
+    protected override void OnDisable()
+    {
+        toSpeak.Clear();
+        CancelInvoke();
+    }
+
+    // As CallText: the text taken now, spoken after the delay.
+    private void Announce()
+    {
+        toSpeak.Enqueue(LetterString);
+        Invoke(speakNext, AnnounceDelay);
+    }
+
+    private void SpeakNext()
+    {
+        if (toSpeak.TryDequeue(out var text))
+        {
+            Speak(text);
+        }
+    }
+
+    private static void Speak(string text) => SharedInstance.Get(KZ_Text2SpeechManager.instanceText)?.SpeakText(text);
 
     private void Register(Transform character, Picture? portrait, Transform? holder, List<Transform> list, int team)
     {
@@ -70,7 +105,7 @@ public sealed class GameStatsManager : Component
             }
 
             LetterString = text;
-            StartCoroutine(CallText());
+            Announce();
             list.RemoveAt(i);
             return;
         }

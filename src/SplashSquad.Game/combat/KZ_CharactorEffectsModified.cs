@@ -1,5 +1,6 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Game.match;
 using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Combat;
 
@@ -11,7 +12,7 @@ public sealed class KZ_CharactorEffectsModified : CharacterEffects
     public List<Transform> BloodEffects = [];
     public Transform? DeathParticle;
 
-    /// <summary>The sign put up over the body; it takes the body away with it.</summary>
+    /// <summary>The sign put up over the body for as long as the body lies there.</summary>
     public GameObject? DeathSign;
 
     public override void OnTakenHit(HitRecord hit)
@@ -48,7 +49,9 @@ public sealed class KZ_CharactorEffectsModified : CharacterEffects
         puff?.GetComponent<PaintSplash>()?.Paint(PaintPalette.For(World).Paint(PaintPalette.ColorOf(GameObject)), false, Transform.Position, Vector3.UnitY, 0f);
         if (GameObject.IsAlive(DeathSign))
         {
-            World.Instantiate(DeathSign!, Transform);
+            // From the pool and not a child of the body, so the next fall reuses it instead of copying the sign anew.
+            var sign = DeathSign!.Transform;
+            EffectPool.For(World).Spawn(DeathSign!, Transform.TransformPoint(sign.LocalPosition), Transform.Rotation * sign.LocalRotation, DeathCanvasScript.Lifetime);
         }
 
         World.Destroy(GameObject, 3f);

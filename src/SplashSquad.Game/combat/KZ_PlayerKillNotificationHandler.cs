@@ -22,7 +22,18 @@ public sealed class KZ_PlayerKillNotificationHandler : Component
         Show(ShootBy, c);
     }
 
-    public void DestroyObject(Transform a) => World.Destroy(a.GameObject);
+    /// <summary>Removes the entry: a pooled one is hidden, back in its pool for the next kill.</summary>
+    public void DestroyObject(Transform a)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        if (a.GameObject.GetComponent<PooledEffect>() is not null)
+        {
+            a.GameObject.SetActive(false);
+            return;
+        }
+
+        World.Destroy(a.GameObject);
+    }
 
     private static void Show(Text? label, string value)
     {

@@ -29,6 +29,9 @@ public sealed class UiStackLayout : Component
     {
         items.Clear();
         var t = Transform;
+
+        // Room for every child (pooled entries wait hidden among them), so a busy moment grows nothing.
+        items.EnsureCapacity(t.ChildCount);
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).GameObject;

@@ -117,7 +117,8 @@ public sealed class KZ_UiManagerScript : Component
 
     private static void Show(Transform? element, bool on) => element?.GameObject.SetActive(on);
 
-    // A copy beside its template, under the same parent, so it shows in the template's place.
+    // A copy beside its template, under the same parent, so it shows in the template's place; last of
+    // the parent's children, as the newest. From the effect pool: an entry that has had its time goes back to it.
     private GameObject? Spawn(Transform? template)
     {
         if (template is null || template.GameObject.IsDestroyed)
@@ -125,9 +126,9 @@ public sealed class KZ_UiManagerScript : Component
             return null;
         }
 
-        var copy = World.Instantiate(template.GameObject, template.Position, template.Rotation);
+        var copy = EffectPool.For(World).Spawn(template.GameObject, template.Position, template.Rotation, 0f, template.Parent);
+        copy.Transform.SetAsLastSibling();
         temp = copy;
-        copy.Transform.SetParent(template.Parent, worldPositionStays: true);
         return copy;
     }
 

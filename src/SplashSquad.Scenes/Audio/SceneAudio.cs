@@ -60,12 +60,17 @@ public static class SceneAudio
             }
         }
 
+        var hidden = 0;
         foreach (var source in sources)
         {
             if (source.GetComponent<KZ_GameAudioHandler>() is null)
             {
                 source.GameObject.AddComponent<KZ_GameAudioHandler>();
+                hidden += source.GameObject.ActiveInHierarchy ? 0 : 1;
             }
         }
+
+        // Hidden ones (pooled effect copies) join the list when first shown, mid-match: room for them now.
+        VolumeNotifications.Of(world).Sound.MakeRoom(hidden);
     }
 }

@@ -54,6 +54,7 @@ public sealed class EffectTemplates
         all.AddRange(Bursts.Select(b => b.GameObject));
         all.Add(Hurt);
         all.Add(Death.GameObject);
+        all.Add(DeathSign);
         foreach (var template in all)
         {
             pool.Prewarm(template, MadeAtLoad);

@@ -18,6 +18,9 @@ public static class KillFeed
     public const float ShownSeconds = 4f;
     public const string PlayerKillWording = "KILL!";
 
+    /// <summary>Entries of each kind made hidden while the scene loads: more than a busy fight shows at once.</summary>
+    public const int PooledEntries = 8;
+
     public static (Transform PlayerKillDialog, Transform GameKillDialog) Build(World world, Transform area)
     {
         area.GameObject.AddComponent<UiStackLayout>(l =>
@@ -27,7 +30,13 @@ public static class KillFeed
             l.NewestFirst = true;
         });
         area.GameObject.AddComponent<KillFeedFit>();
-        return (PlayerKill(world, area), GameKill(world, area));
+        var entries = (PlayerKill(world, area), GameKill(world, area));
+
+        // Copies wait hidden in the feed, so a kill mid-match shows one instead of copying a row anew.
+        var pool = EffectPool.For(world);
+        pool.Prewarm(entries.Item1.GameObject, PooledEntries, area);
+        pool.Prewarm(entries.Item2.GameObject, PooledEntries, area);
+        return entries;
     }
 
     // "killer  BodyShot  victim" on a dark row.

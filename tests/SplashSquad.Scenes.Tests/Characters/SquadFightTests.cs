@@ -76,6 +76,54 @@ public sealed class SquadFightTests
         Assert.Equal(0L, allocated);
     }
 
+    [Fact]
+    public void Fighters_falling_make_no_garbage_once_the_first_has_fallen()
+    {
+        using var scene = new ContentScene(seed: 9);
+        var player = scene.SpawnPlayer(new Vector3(0f, 0f, 8f), 180f).GetComponent<KZ_CharacterHealth>()!;
+        player.Design = player.Design with { TakesDamage = false };
+        var fighters = new List<GameObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            fighters.Add(Mate(scene, i, new Vector3(-4f + (4f * i), 0f, 6f)));
+            fighters.Add(scene.SpawnEnemy(i + 2, new Vector3(-4f + (4f * i), 0f, -10f), 0f, "Raider" + i));
+        }
+
+        // The first fall fills what a fall fills once (tables made on first use); every later one takes
+        // its sign, splashes and feed rows from the pools.
+        var fallen = 0;
+        for (var s = 0; s < 90 && fallen == 0; s++)
+        {
+            scene.Seconds(1f);
+            fallen = Fallen(fighters);
+        }
+
+        Assert.True(fallen > 0, "nobody fell in a minute and a half of fighting");
+        scene.Seconds(1f);
+        fallen = Fallen(fighters);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var s = 0; s < 60 && Fallen(fighters) < fallen + 2; s++)
+        {
+            scene.Seconds(1f);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(Fallen(fighters) > fallen, "nobody else fell to be measured");
+        Assert.Equal(0, scene.World.ExceptionCount);
+        Assert.Equal(0L, allocated);
+    }
+
+    private static int Fallen(List<GameObject> fighters)
+    {
+        var n = 0;
+        foreach (var f in fighters)
+        {
+            n += f.IsDestroyed || !f.GetComponent<CharacterMotor>()!.Alive ? 1 : 0;
+        }
+
+        return n;
+    }
+
     private static int ShotsFired(List<GameObject> fighters)
     {
         var n = 0;
