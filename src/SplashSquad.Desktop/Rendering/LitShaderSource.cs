@@ -88,7 +88,8 @@ public static class LitShaderSource
             fragShadowPos = lightVP * vec4(world.xyz + normal * (0.05 + 0.12 * (1.0 - facing)), 1.0);
             fragShine = shine;
             fragDist = dist;
-            fragTexCoord = vertexTexCoord;
+            // A capsule's texture runs from top to bottom of the stretched shape, its middle included.
+            fragTexCoord = side != 0.0 ? vec2(vertexTexCoord.x, 0.5 - p.y) : vertexTexCoord;
             gl_Position = mvp * world;
         }
         """;

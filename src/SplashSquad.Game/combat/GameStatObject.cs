@@ -4,7 +4,7 @@ using SplashSquad.Engine.UI;
 
 namespace SplashSquad.Game.combat;
 
-/// <summary>One entry of the team tally strip: a portrait in team colour, crossed out when its character is out.</summary>
+/// <summary>One entry of the team tally strip: a portrait in team colour (and pattern), crossed out when its character is out.</summary>
 public sealed class GameStatObject : Component
 {
     public Transform? CrossImage;
@@ -14,6 +14,10 @@ public sealed class GameStatObject : Component
     public Color newColor = new(0.35f, 0.35f, 0.35f, 0.8f);
     public Color EnemyColor = new(0.9f, 0.2f, 0.2f);
     public Color PlayerColor = new(0.2f, 0.4f, 0.95f);
+
+    /// <summary>The team patterns the colour disc shows, when the palette gives the teams one.</summary>
+    public Picture? PlayerPattern;
+    public Picture? EnemyPattern;
 
     public void SetterOfObject(Picture? a, Transform b, int c)
     {
@@ -26,6 +30,7 @@ public sealed class GameStatObject : Component
         if (ColorImage is not null)
         {
             ColorImage.Color = c == 0 ? PlayerColor : EnemyColor;
+            ColorImage.Picture = c == 0 ? PlayerPattern : EnemyPattern;
         }
     }
 

@@ -63,7 +63,7 @@ public sealed class CharacterContent
     public static CharacterContent Build(World world, Transform? parent = null, HudObjects? hud = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var looks = new LookMaterials();
+        var looks = new LookMaterials(TeamPalette.For(world));
         var effects = EffectTemplates.Build(world, looks);
         effects.Prewarm(world);
         var templates = CharacterTemplates.Build(world, looks, effects);

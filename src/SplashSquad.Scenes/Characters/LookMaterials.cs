@@ -2,17 +2,19 @@ using SplashSquad.Engine.Rendering;
 
 namespace SplashSquad.Scenes.Characters;
 
-/// <summary>Materials shared by every model built in one content build: one per colour.</summary>
+/// <summary>Materials shared by every model built in one content build: one per colour, and one per team.</summary>
 public sealed class LookMaterials
 {
     private readonly Dictionary<Color, Material> byColor = [];
 
-    public static readonly Color PlayerTeamColor = new(0.16f, 0.42f, 0.98f);
-    public static readonly Color EnemyTeamColor = new(0.93f, 0.2f, 0.18f);
+    public LookMaterials(TeamPalette? palette = null) => Dress(palette ?? TeamPalette.Standard);
 
-    public Material PlayerTeam { get; } = new("PlayerMat", PlayerTeamColor);
+    /// <summary>Every character of a team wears this one material, so a palette change is two writes.</summary>
+    public Material PlayerTeam { get; } = new("PlayerMat", Color.White);
 
-    public Material EnemyTeam { get; } = new("EnemyMat", EnemyTeamColor);
+    public Material EnemyTeam { get; } = new("EnemyMat", Color.White);
+
+    public TeamPalette Palette { get; private set; } = TeamPalette.Standard;
 
     /// <summary>The neutral body material a template wears until a director dresses it in a team's.</summary>
     public Material Undressed { get; } = new("Undressed", new Color(0.82f, 0.82f, 0.85f));
@@ -34,4 +36,19 @@ public sealed class LookMaterials
     }
 
     public Material Glow(Color c, float emission) => new("Glow", c) { Emission = emission };
+
+    /// <summary>Puts both team materials in the palette's colours and patterns.</summary>
+    public void Dress(TeamPalette palette)
+    {
+        ArgumentNullException.ThrowIfNull(palette);
+        Palette = palette;
+        Wear(PlayerTeam, palette.Player);
+        Wear(EnemyTeam, palette.Enemy);
+    }
+
+    private static void Wear(Material m, TeamDress dress)
+    {
+        m.Color = dress.Color;
+        m.Texture = dress.Pattern;
+    }
 }

@@ -21,17 +21,18 @@ public static class TallyStrip
     /// <summary>Fills <paramref name="strip"/> and puts the manager on <paramref name="managerHost"/>, an object that stays active.</summary>
     public static GameStatsManager Build(World world, Transform strip, GameObject managerHost)
     {
+        var palette = TeamPalette.For(world);
         CombatUi.Box(world, strip, "Back", new Color(0.04f, 0.06f, 0.12f, 0.6f), 12f).Stretch();
         var vs = CombatUi.Label(world, strip, "Versus", "VS", 20f, TextAlign.Center, CombatUi.Gold, bold: true);
         vs.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(48f, 40f), new Vector2(0.5f, 0f));
-        var blue = CombatUi.Label(world, strip, "PlayerTeam", "BLUE", 14f, TextAlign.Right, Lighter(LookMaterials.PlayerTeamColor), bold: true);
-        blue.Place(new Vector2(0.5f, 0f), new Vector2(-28f, 4f), new Vector2(HolderWidth, 18f), new Vector2(1f, 0f));
-        var red = CombatUi.Label(world, strip, "EnemyTeam", "RED", 14f, TextAlign.Left, Lighter(LookMaterials.EnemyTeamColor), bold: true);
-        red.Place(new Vector2(0.5f, 0f), new Vector2(28f, 4f), new Vector2(HolderWidth, 18f), new Vector2(0f, 0f));
+        var player = CombatUi.Label(world, strip, "PlayerTeam", palette.Player.Name, 14f, TextAlign.Right, Lighter(palette.Player.Color), bold: true);
+        player.Place(new Vector2(0.5f, 0f), new Vector2(-28f, 4f), new Vector2(HolderWidth, 18f), new Vector2(1f, 0f));
+        var enemy = CombatUi.Label(world, strip, "EnemyTeam", palette.Enemy.Name, 14f, TextAlign.Left, Lighter(palette.Enemy.Color), bold: true);
+        enemy.Place(new Vector2(0.5f, 0f), new Vector2(28f, 4f), new Vector2(HolderWidth, 18f), new Vector2(0f, 0f));
 
         var left = Holder(world, strip, "LeftPHolder", new Vector2(-28f, 26f), new Vector2(1f, 0f), UiStackLayout.Flow.Left);
         var right = Holder(world, strip, "RightEHolder", new Vector2(28f, 26f), new Vector2(0f, 0f), UiStackLayout.Flow.Right);
-        var entry = Entry(world);
+        var entry = Entry(world, palette);
         var manager = managerHost.AddComponent<GameStatsManager>(m =>
         {
             m.GameStatObj = entry;
@@ -63,7 +64,7 @@ public static class TallyStrip
         return holder.Transform;
     }
 
-    private static Transform Entry(World world)
+    private static Transform Entry(World world, TeamPalette palette)
     {
         var root = world.CreateTemplate("GameStatObj");
         var color = root.AddComponent<Image>(i =>
@@ -83,8 +84,10 @@ public static class TallyStrip
             o.PlayerImage = portrait;
             o.ColorImage = color;
             o.newColor = OutColor;
-            o.PlayerColor = LookMaterials.PlayerTeamColor;
-            o.EnemyColor = LookMaterials.EnemyTeamColor;
+            o.PlayerColor = palette.Player.Color;
+            o.EnemyColor = palette.Enemy.Color;
+            o.PlayerPattern = palette.Player.Badge;
+            o.EnemyPattern = palette.Enemy.Badge;
         });
         return root.Transform;
     }

@@ -8,7 +8,7 @@ namespace SplashSquad.Scenes.Menu;
 
 /// <summary>
 /// The settings screen's DISPLAY row and the two sub-panels it opens over the rows: VIEW (on-screen controls,
-/// caption size) and PICTURE (window or full screen, frame cap, FPS counter, quality).
+/// caption size) and PICTURE (window or full screen, frame cap, FPS counter, quality, team colours).
 /// </summary>
 internal static class DisplayPanels
 {
@@ -34,6 +34,7 @@ internal static class DisplayPanels
             sheet.Choice("FrameCap", "FRAME CAP", DesktopSettings.FrameCap, DesktopSettings.FrameCapNames);
             sheet.Choice("ShowFps", "FPS COUNTER", DesktopSettings.ShowFps, OffOn);
             sheet.Choice("Quality", "QUALITY", DesktopSettings.Quality, PictureQuality.Names);
+            sheet.Choice("TeamColours", "TEAM COLOURS", DesktopSettings.ColourSafeTeams, ["BLUE AND RED", "COLOUR-BLIND SAFE"]);
         });
 
         // Together as wide as the sliders above, so the pad moves down through the rows in order.

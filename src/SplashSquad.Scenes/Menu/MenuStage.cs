@@ -3,6 +3,7 @@ using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Game.menus;
 using SplashSquad.Scenes.Characters;
+using SplashSquad.Services.Settings;
 
 namespace SplashSquad.Scenes.Menu;
 
@@ -18,17 +19,24 @@ internal sealed class MenuStage
     public static readonly Vector3 BesideMainButtons = new(2.1f, 0f, -0.5f);
 
     private readonly World world;
-    private readonly LookMaterials looks = new();
+    private readonly LookMaterials looks;
 
     public MenuStage(World world)
     {
         this.world = world;
+        looks = new LookMaterials(TeamPalette.For(world));
         var cam = world.CreateObject("MenuCamera");
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 40f;
             c.Background = new Color(0.08f, 0.12f, 0.24f);
+        });
+        // The palette chosen on the settings screen shows on the models at once.
+        cam.AddComponent<SettingFollower>(f =>
+        {
+            f.Setting = DesktopSettings.ColourSafeTeams;
+            f.Apply = v => looks.Dress(TeamPalette.Of(v >= 0.5f));
         });
         cam.Transform.Position = new Vector3(0f, 1.5f, 5.6f);
         cam.Transform.LookAt(new Vector3(0f, 1.05f, 0f));

@@ -3,6 +3,8 @@ using SplashSquad.Engine.Animation;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Game.menus;
+using SplashSquad.Scenes.Characters;
+using SplashSquad.Services.Settings;
 
 namespace SplashSquad.Scenes.Menu;
 
@@ -36,7 +38,7 @@ internal static class TeamPanel
         ui.Heading(frame, "TEAM MODE");
         ui.Coins(frame, 1040f, 22f);
 
-        ui.Box(frame, "PlayerBack", 150f, 200f, 240f, 240f, new Color(0.16f, 0.42f, 0.98f, 0.9f), 120f);
+        var backs = new List<(Engine.UI.Image Back, bool Enemy)> { (ui.Box(frame, "PlayerBack", 150f, 200f, 240f, 240f, Color.White, 120f), false) };
         script.PlayerImage = ui.Picture(frame, "PlayerImage", 150f, 200f, 240f, 240f, null);
         ui.Label(frame, "You", "YOU", 150f, 450f, 240f, MenuWidgets.Strong, MenuWidgets.Ink, bold: true);
         ui.Label(frame, "Versus", "VS", 400f, 260f, 150f, MenuWidgets.Display, MenuWidgets.Gold, bold: true);
@@ -53,7 +55,7 @@ internal static class TeamPanel
         {
             var x = (i % 4) * 155f;
             var y = (i / 4) * 180f;
-            ui.Box(opponents.Transform, "EnemyBack" + (i + 1), x, y, 140f, 140f, new Color(0.93f, 0.2f, 0.18f, 0.9f), 70f);
+            backs.Add((ui.Box(opponents.Transform, "EnemyBack" + (i + 1), x, y, 140f, 140f, Color.White, 70f), true));
             slots[i] = ui.Picture(opponents.Transform, "EnemyImage" + (i + 1), x, y, 140f, 140f, null);
         }
 
@@ -65,7 +67,24 @@ internal static class TeamPanel
         script.EnemyImage6 = slots[5];
         script.EnemyImage7 = slots[6];
         opponents.AddComponent<OpponentsSlide>(s => s.Clip = clip);
+        panel.AddComponent<SettingFollower>(f =>
+        {
+            f.Setting = DesktopSettings.ColourSafeTeams;
+            f.Apply = v => Dress(backs, TeamPalette.Of(v >= 0.5f));
+        });
+        Dress(backs, TeamPalette.For(ui.World));
         ui.Button(frame, MenuButtonNames.StartMultiplayer, "START", 490f, 590f, 300f, 84f, MenuWidgets.Go, script.StartMultiplayer, MenuWidgets.Large);
         return script;
+    }
+
+    // The backs behind the portraits in the team colours (and patterns) of the palette.
+    private static void Dress(List<(Engine.UI.Image Back, bool Enemy)> backs, TeamPalette palette)
+    {
+        foreach (var (back, enemy) in backs)
+        {
+            var dress = enemy ? palette.Enemy : palette.Player;
+            back.Color = dress.Color.WithAlpha(0.9f);
+            back.Picture = dress.Badge;
+        }
     }
 }

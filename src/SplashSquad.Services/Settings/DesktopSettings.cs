@@ -22,6 +22,9 @@ public static class DesktopSettings
     /// <summary>An index into <see cref="PictureQuality.Presets"/>; a first start measures the machine and stores its pick.</summary>
     public static readonly SettingRange Quality = new("DesktopQuality", 1f, 0f, 2f);
 
+    /// <summary>The teams in blue and orange, with dots and stripes, instead of blue and red.</summary>
+    public static readonly SettingRange ColourSafeTeams = new("DesktopColourSafeTeams", 0f, 0f, 1f);
+
     /// <summary>Caption font sizes in canvas units.</summary>
     public static IReadOnlyList<float> CaptionSizes { get; } = [20f, 24f, 30f];
 
@@ -35,6 +38,6 @@ public static class DesktopSettings
     public static IReadOnlyList<SettingRange> All { get; } =
     [
         ShowTouchControls, CaptionSize,
-        FullScreen, FrameCap, ShowFps, Quality,
+        FullScreen, FrameCap, ShowFps, Quality, ColourSafeTeams,
     ];
 }

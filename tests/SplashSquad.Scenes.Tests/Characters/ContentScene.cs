@@ -18,9 +18,10 @@ internal sealed class ContentScene : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public ContentScene(int seed = 5)
+    public ContentScene(int seed = 5, bool colourSafeTeams = false)
     {
         World = new World(new MemorySettingsStore(), seed);
+        World.Store.SetInt("DesktopColourSafeTeams", colourSafeTeams ? 1 : 0);
         World.Ui.SetWindowSize(1280f, 720f);
         var ui = World.CreateObject("GameplayUI");
         var camera = World.CreateObject("PlayerCamera");

@@ -96,6 +96,34 @@ public sealed class DisplaySettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_team_colours_switch_dresses_the_menu_models_and_the_team_panel_at_once()
+    {
+        var models = TeamMaterials();
+        Assert.NotEmpty(models);
+        Assert.All(models, m => Assert.Null(m.Texture));
+
+        Click(MenuButtonNames.Settings);
+        Click("PictureButton");
+        Assert.Equal("BLUE AND RED", Caption("TeamColours"));
+        Click("TeamColours");
+        Assert.Equal("COLOUR-BLIND SAFE", Caption("TeamColours"));
+        Assert.Equal(1, world.Store.GetInt("DesktopColourSafeTeams"));
+        host.RunFrame();
+
+        var safe = Scenes.Characters.TeamPalette.ColourSafe;
+        Assert.All(models, m => Assert.Equal(safe.Player.Color, m.Color));
+        Assert.All(models, m => Assert.Same(safe.Player.Pattern, m.Texture));
+        Click("DoneButton");
+
+        // The team-mode screen's backs, shown later, take the palette too.
+        var enemyBack = Find<Image>("EnemyBack1");
+        scene.Built!.TeamPanel.GameObject.SetActive(true);
+        host.RunFrame();
+        Assert.Equal(safe.Enemy.Color.WithAlpha(0.9f), enemyBack.Color);
+        Assert.Same(safe.Enemy.Badge, enemyBack.Picture);
+    }
+
+    [Fact]
     public void Hidden_on_screen_controls_stay_unseen_at_a_touch_and_still_work()
     {
         using var hud = new HudRigScene();
@@ -139,6 +167,18 @@ public sealed class DisplaySettingsTests : IDisposable
         var all = new List<T>();
         scene.Built!.Canvas.GetComponentsInChildren(all, includeInactive: true);
         return all.Single(b => b.GameObject.Name == name);
+    }
+
+    // The team material of the menu's character models (one for all of them).
+    private List<Engine.Rendering.Material> TeamMaterials()
+    {
+        var renderers = new List<Engine.Rendering.MeshRenderer>();
+        foreach (var root in world.Roots)
+        {
+            root.GetComponentsInChildren(renderers, includeInactive: true);
+        }
+
+        return [.. renderers.Select(r => r.Material).OfType<Engine.Rendering.Material>().Where(m => m.Name == "PlayerMat").Distinct()];
     }
 
     private string Caption(string button) => Find<Button>(button).GetComponentInChildren<Text>()!.Value;

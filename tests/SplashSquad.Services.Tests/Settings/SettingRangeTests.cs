@@ -14,6 +14,7 @@ public sealed class SettingRangeTests
         { "DesktopFrameCap", 1f },
         { "DesktopShowFps", 0f },
         { "DesktopQuality", 1f },
+        { "DesktopColourSafeTeams", 0f },
     };
 
     [Theory]
