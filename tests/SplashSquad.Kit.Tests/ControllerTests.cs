@@ -51,11 +51,7 @@ public class ControllerTests
         var fighter = rig.Character("Fighter", Vector3.Zero, side: 0);
         var victim = rig.Character("Victim", new Vector3(0f, 0f, -1.2f), side: 1);
         var blade = rig.World.CreateObject("Blade", fighter.Transform);
-        var melee = blade.AddComponent<MeleeWeapon>(m =>
-        {
-            m.Damage = 30f;
-            m.Rate = 1f;
-        });
+        var melee = blade.AddComponent<MeleeWeapon>(m => m.Design = MeleeDesign.Default with { Damage = 30f, Rate = 1f });
         var entry = blade.AddComponent<WeaponEntry>(e => e.Melee = melee);
         fighter.Controller!.RequestEquip(entry);
         fighter.VerticalMeleeAngle = 20f;
@@ -65,5 +61,21 @@ public class ControllerTests
         rig.Seconds(1.5f);
 
         Assert.Equal(40f, victim.Health!.Health);
+    }
+
+    [Theory]
+    [InlineData(-1f, 1.8f, 1f, "Damage")]
+    [InlineData(30f, 0f, 1f, "Range")]
+    [InlineData(30f, 1.8f, float.NaN, "Rate")]
+    public void A_melee_weapon_refuses_a_design_out_of_range_naming_the_value(float damage, float range, float rate, string value)
+    {
+        using var rig = new Rig();
+        var melee = rig.World.CreateObject("Blade").AddComponent<MeleeWeapon>();
+
+        var refused = Assert.Throws<InvalidDesignException>(() => melee.Design = new MeleeDesign { Damage = damage, Range = range, Rate = rate });
+
+        Assert.StartsWith("Blade: melee: ", refused.Message, StringComparison.Ordinal);
+        Assert.Contains(value, refused.Message, StringComparison.Ordinal);
+        Assert.Same(MeleeDesign.Default, melee.Design);
     }
 }

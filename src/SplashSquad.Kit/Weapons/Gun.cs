@@ -1,6 +1,5 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
-using SplashSquad.Engine.Physics;
 using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Combat;
 using SplashSquad.Kit.Physics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
-using SplashSquad.Engine.Physics;
 using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Combat;
 using SplashSquad.Kit.Physics;
@@ -10,17 +9,16 @@ namespace SplashSquad.Kit.Weapons;
 /// <summary>A close attack: a short ray from the eyes along the body's heading and the motor's vertical melee angle.</summary>
 public class MeleeWeapon : Component
 {
-    public float Damage = 35f;
-    public float Range = 1.8f;
-
-    /// <summary>Swings per second.</summary>
-    public float Rate = 1.5f;
-
-    public float ReactionDelay = 0.2f;
-    public int HitMask = Layers.All;
-
+    private MeleeDesign design = MeleeDesign.Default;
     private HitRecord hit = new();
     private double nextSwing;
+
+    /// <summary>How this weapon hits; shared by every copy of its template. A design out of range is refused.</summary>
+    public MeleeDesign Design
+    {
+        get => design;
+        set => design = value.Problem() is { } problem ? throw new InvalidDesignException(GameObject.Name, "melee: " + problem) : value;
+    }
 
     public CharacterMotor? Owner { get; set; }
 
@@ -38,10 +36,11 @@ public class MeleeWeapon : Component
             return false;
         }
 
-        nextSwing = World.Clock.Time + (1f / MathF.Max(0.01f, Rate));
+        var d = design;
+        nextSwing = World.Clock.Time + (1f / d.Rate);
         var origin = owner.EyePosition;
         var dir = KitAngles.ViewDirection(owner.Heading, owner.VerticalMeleeAngle);
-        if (!KitPhysics.For(World).Raycast(origin, dir, out var ray, Range, HitMask, owner.Transform))
+        if (!KitPhysics.For(World).Raycast(origin, dir, out var ray, d.Range, d.HitMask, owner.Transform))
         {
             return true;
         }
@@ -54,14 +53,14 @@ public class MeleeWeapon : Component
 
         hit.Position = ray.Point;
         hit.Normal = ray.Normal;
-        hit.Damage = Damage;
+        hit.Damage = d.Damage;
         hit.Attacker = owner.GameObject;
         hit.Target = target;
         hit.HitType = WeaponKind.Melee;
-        hit.ReactionDelay = ReactionDelay;
+        hit.ReactionDelay = d.ReactionDelay;
         HitMessage.Send(target, hit);
         return true;
     }
 
-    public Vector3 Reach => Owner is null ? Transform.Position : Owner.EyePosition + (KitAngles.ViewDirection(Owner.Heading, Owner.VerticalMeleeAngle) * Range);
+    public Vector3 Reach => Owner is null ? Transform.Position : Owner.EyePosition + (KitAngles.ViewDirection(Owner.Heading, Owner.VerticalMeleeAngle) * design.Range);
 }
