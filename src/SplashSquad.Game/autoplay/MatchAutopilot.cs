@@ -230,7 +230,9 @@ public sealed class MatchAutopilot : Component
             return false;
         }
 
-        if (lineOfFire.FriendInFlight(World, mine, origin, direction, gun.Range, gun.Spread, FriendClearance, gun.HitMask))
+        // The view still turns by this frame's swipe before the shot leaves: widen the cone by the turn left.
+        var turning = MathF.Abs(aim.HeadingError) + MathF.Abs(aim.VerticalError);
+        if (lineOfFire.FriendInFlight(World, mine, origin, direction, gun.Range, gun.Spread + turning, FriendClearance, gun.HitMask))
         {
             return false;
         }

@@ -8,16 +8,25 @@ namespace SplashSquad.Kit.Ai;
 
 /// <summary>
 /// Whether a shot would pass near a team mate anywhere on its flight: from the aim ray's start to its
-/// first static hit or the gun's range. A missed shot flies on past its target, so the target's
-/// distance is not where the check may stop. One per shooter (it keeps its own candidate list).
+/// first static hit or the gun's range, with the spread's whole cone and a mate's next steps counted.
+/// A missed shot flies on past its target, so the target's distance is not where the check may stop.
+/// One per shooter (it keeps its own candidate list).
 /// </summary>
 public sealed class LineOfFire
 {
+    /// <summary>Seconds of a mate's running counted ahead: one walking into the line is in it.</summary>
+    public const float LookAhead = 0.3f;
+
+    // The grid over a mate's body whose straight lines are tried when a wall may shield it.
+    private const int BodyRows = 7;
+    private const int BodyColumns = 5;
+
     private readonly List<Actor> around = new(128);
 
     /// <summary>
-    /// True when a team mate of <paramref name="shooter"/> stands within <paramref name="clearance"/> of the
-    /// flight (widened by the gun's spread with distance) and no static geometry ends the flight before it.
+    /// True when a team mate of <paramref name="shooter"/> stands, or is about to stand, within
+    /// <paramref name="clearance"/> of the flight (widened by the gun's spread with distance) and static
+    /// geometry does not shield the whole of it from every shot the spread allows.
     /// </summary>
     public bool FriendInFlight(World world, Actor shooter, Vector3 origin, Vector3 direction, float range,
         float spreadDegrees, float clearance, int mask)
@@ -31,12 +40,13 @@ public sealed class LineOfFire
         }
 
         var dir = direction / MathF.Sqrt(lenSq);
-        var slope = MathF.Tan(Math.Clamp(spreadDegrees, 0f, 45f) * Angles.Deg2Rad);
+        var spread = Math.Clamp(spreadDegrees, 0f, 45f);
+        var slope = MathF.Tan(spread * Angles.Deg2Rad);
         var end = origin + (dir * range);
-        var flight = float.NaN;
         around.Clear();
-        KitPhysics.For(world).Moving.ActorsNear(origin, end, clearance + (range * slope) + 1f, around);
-        for (var i = 0; i < around.Count; i++)
+        KitPhysics.For(world).Moving.ActorsNear(origin, end, clearance + (range * slope) + 1f + (LookAhead * 8f), around);
+        var found = false;
+        for (var i = 0; i < around.Count && !found; i++)
         {
             var other = around[i];
             if (other == shooter || other.IsOpponentOf(shooter) || !other.IsInFight || other.Motor is not { } om)
@@ -45,49 +55,19 @@ public sealed class LineOfFire
             }
 
             var feet = om.Transform.Position;
-            var p = Shapes.ClosestOnSegment(origin, end, feet + new Vector3(0f, om.CurrentHeight * 0.5f, 0f));
-            var along = Vector3.Dot(p - origin, dir);
-            var margin = clearance + (along * slope);
-            var flat = new Vector2(p.X - feet.X, p.Z - feet.Z).Length();
-            if (flat >= om.Radius + margin || p.Y < feet.Y - margin || p.Y > feet.Y + om.CurrentHeight + margin)
+            var ahead = feet + (Flat(om.Velocity) * LookAhead);
+            var near = NearLine(origin, end, dir, slope, clearance, om, feet, out var along) |
+                       NearLine(origin, end, dir, slope, clearance, om, ahead, out var aheadAlong);
+            if (near && !Shielded(world, origin, dir, spread, clearance + (MathF.Min(along, aheadAlong) * slope), om, feet, ahead,
+                    MathF.Min(along, aheadAlong), mask, shooter.Transform))
             {
-                continue;
-            }
-
-            // Only now is the flight's end worth its rays; a friend beyond it is shielded.
-            if (float.IsNaN(flight))
-            {
-                flight = ConeFlight(world, origin, dir, range, spreadDegrees, mask, shooter.Transform);
-            }
-
-            if (along - om.Radius - margin < flight)
-            {
-                around.Clear();
-                return true;
+                found = true;
             }
         }
 
         // An autopilot's check outlives the match: hold no character past the call.
         around.Clear();
-        return false;
-    }
-
-    // The farthest any shot of the spread cone can fly: its axis and its upper, left and right edges,
-    // since a floor met at a shallow angle, or a wall's corner, stops the axis long before an edge.
-    private static float ConeFlight(World world, Vector3 origin, Vector3 dir, float range, float spreadDegrees, int mask, Transform ignore)
-    {
-        var flight = StaticFlight(world, origin, dir, range, mask, ignore);
-        if (flight >= range)
-        {
-            return range;
-        }
-
-        var heading = KitAngles.Heading(dir);
-        var vertical = KitAngles.Vertical(dir);
-        var edge = MathF.Max(spreadDegrees, 0.5f);
-        flight = MathF.Max(flight, StaticFlight(world, origin, KitAngles.ViewDirection(heading, vertical - edge), range, mask, ignore));
-        flight = MathF.Max(flight, StaticFlight(world, origin, KitAngles.ViewDirection(heading + edge, vertical), range, mask, ignore));
-        return MathF.Max(flight, StaticFlight(world, origin, KitAngles.ViewDirection(heading - edge, vertical), range, mask, ignore));
+        return found;
     }
 
     /// <summary>Distance along the ray to its first static hit (characters are flown through), or the range.</summary>
@@ -96,4 +76,69 @@ public sealed class LineOfFire
         ArgumentNullException.ThrowIfNull(world);
         return world.Physics.Raycast(origin, direction, out var hit, range, mask, ignore, moving: false) ? hit.Distance : range;
     }
+
+    // A body standing at feet within the widened flight; along is how far down the flight it is met.
+    private static bool NearLine(Vector3 origin, Vector3 end, Vector3 dir, float slope, float clearance, CharacterMotor om, Vector3 feet, out float along)
+    {
+        var p = Shapes.ClosestOnSegment(origin, end, feet + new Vector3(0f, om.CurrentHeight * 0.5f, 0f));
+        along = Vector3.Dot(p - origin, dir);
+        var margin = clearance + (along * slope);
+        var flat = new Vector2(p.X - feet.X, p.Z - feet.Z).Length();
+        if (flat < om.Radius + margin && p.Y >= feet.Y - margin && p.Y <= feet.Y + om.CurrentHeight + margin)
+        {
+            return true;
+        }
+
+        along = float.PositiveInfinity;
+        return false;
+    }
+
+    // Shielded only when static geometry stops every way a shot of the spread could reach the mate:
+    // straight lines to a grid over its body, now and a moment on, wherever the grid lies in the cone.
+    private static bool Shielded(World world, Vector3 origin, Vector3 dir, float spread, float margin, CharacterMotor om,
+        Vector3 feet, Vector3 ahead, float along, int mask, Transform ignore)
+    {
+        var reach = along - om.Radius - margin;
+        if (reach <= 0f || Reaches(world, origin, dir, reach, mask, ignore))
+        {
+            return false;
+        }
+
+        var cone = MathF.Cos(MathF.Min(80f, spread + (MathF.Atan2(margin, MathF.Max(along, 1f)) * Angles.Rad2Deg)) * Angles.Deg2Rad);
+        var across = new Vector3(-dir.Z, 0f, dir.X);
+        across = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) : Vector3.UnitX;
+        return !ReachesBody(world, origin, dir, cone, feet, across, om, mask, ignore) &&
+               !ReachesBody(world, origin, dir, cone, ahead, across, om, mask, ignore);
+    }
+
+    private static bool ReachesBody(World world, Vector3 origin, Vector3 dir, float cone, Vector3 feet, Vector3 across, CharacterMotor om,
+        int mask, Transform ignore)
+    {
+        for (var row = 0; row < BodyRows; row++)
+        {
+            var up = om.CurrentHeight * (0.08f + (0.88f * row / (BodyRows - 1)));
+            for (var col = 0; col < BodyColumns; col++)
+            {
+                var point = feet + new Vector3(0f, up, 0f) + (across * (om.Radius * ((2f * col / (BodyColumns - 1)) - 1f)));
+                var to = point - origin;
+                var d = to.Length();
+                if (d < 1e-3f)
+                {
+                    return true;
+                }
+
+                if (Vector3.Dot(to / d, dir) >= cone && Reaches(world, origin, to / d, d - 0.05f, mask, ignore))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Reaches(World world, Vector3 origin, Vector3 dir, float distance, int mask, Transform ignore) =>
+        StaticFlight(world, origin, dir, distance, mask, ignore) >= distance;
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

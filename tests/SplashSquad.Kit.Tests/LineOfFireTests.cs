@@ -1,0 +1,62 @@
+using System.Numerics;
+using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Ai;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Tests.Support;
+
+namespace SplashSquad.Kit.Tests;
+
+public class LineOfFireTests
+{
+    private const float Range = 55f;
+    private const float Spread = 2f;
+    private const float Clearance = 0.6f;
+
+    // The aim's axis ends on a wall's corner and its spread's edges on walls too, yet shots between them
+    // slip past both to a mate down the line: only a wall that hides every way to the mate shields it.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_mate_is_shielded_only_by_walls_that_stop_every_shot_of_the_spread(bool solidWall, bool holds)
+    {
+        using var rig = new Rig(floorSize: 120f);
+        var shooter = rig.Character("Shooter", Vector3.Zero);
+        var mate = rig.Character("Mate", new Vector3(0.25f, 0f, -15f));
+        if (solidWall)
+        {
+            rig.Wall(new Vector3(0f, 1.5f, -5f), new Vector3(6f, 3f, 0.4f));
+        }
+        else
+        {
+            // The first wall takes the axis and one side, the second, farther on, the other side.
+            rig.Wall(new Vector3(-1.49f, 1.5f, -5f), new Vector3(3f, 3f, 0.4f));
+            rig.Wall(new Vector3(1.8f, 1.5f, -10f), new Vector3(3f, 3f, 0.4f));
+        }
+
+        rig.Step();
+        var origin = shooter.EyePosition;
+        var aim = Vector3.Normalize(new Vector3(0f, 0.9f, -15f) - origin);
+
+        Assert.True(LineOfFire.StaticFlight(rig.World, origin, aim, Range, Layers.All, shooter.Transform) < 6f, "the axis ends on the first wall");
+        Assert.Equal(holds, new LineOfFire().FriendInFlight(rig.World, shooter.Actor!, origin, aim, Range, Spread, Clearance, Layers.All));
+    }
+
+    // A mate off the line but running into it is in the line; one running away from it is not.
+    [Theory]
+    [InlineData(-1f, true)]
+    [InlineData(1f, false)]
+    public void A_mate_running_into_the_line_counts_as_in_it(float towardX, bool holds)
+    {
+        using var rig = new Rig(floorSize: 120f);
+        var shooter = rig.Character("Shooter", Vector3.Zero);
+        var mate = rig.Character("Mate", new Vector3(2.4f - (towardX * 0.6f), 0f, -12f));
+        mate.Controller!.SetMovement(new Vector3(towardX, 0f, 0f), MovementRequest.Run);
+        rig.Seconds(0.3f);
+        var origin = shooter.EyePosition;
+        var aim = new Vector3(0f, 0f, -1f);
+
+        Assert.InRange(MathF.Abs(mate.Transform.Position.X), 1.9f, 3.2f);
+        Assert.True(mate.Velocity.Length() > 2f);
+        Assert.Equal(holds, new LineOfFire().FriendInFlight(rig.World, shooter.Actor!, origin, aim, Range, Spread, Clearance, Layers.All));
+    }
+}
