@@ -18,6 +18,10 @@ public sealed class DeviceInput
 
     private readonly DeviceEventQueue events = new();
     private readonly Key[] keyOfCode = KeyLookup();
+    private readonly PadEventButtons padEvents = new();
+    private readonly PadCodeEvent[] padCodes = new PadCodeEvent[DeviceEventQueue.Capacity];
+    private readonly bool[] padPolled = new bool[(int)PadButton.Count];
+    private PadEventDevice? padDevice;
     private bool hooked;
     private bool captured;
     private bool pointerDown;
@@ -96,6 +100,8 @@ public sealed class DeviceInput
 
     public void Release()
     {
+        padDevice?.Dispose();
+        padDevice = null;
         WindowEventHook.Stop();
         hooked = false;
         Capture(false);
@@ -236,12 +242,31 @@ public sealed class DeviceInput
             }
 
             padWasConnected = false;
+            padEvents.Reset();
+            padDevice?.Dispose();
+            padDevice = null;
             return;
         }
 
-        padWasConnected = true;
         foreach (var (button, rl) in KeyMap.PadButtons)
         {
+            padPolled[(int)button] = Raylib.IsGamepadButtonDown(Pad, rl);
+        }
+
+        if (!padWasConnected)
+        {
+            padDevice = PadEventDevice.Open(Raylib.GetGamepadName_(Pad));
+        }
+
+        padWasConnected = true;
+        FeedPadEvents(input);
+        foreach (var (button, rl) in KeyMap.PadButtons)
+        {
+            if (padEvents.Drives(button))
+            {
+                continue;
+            }
+
             // The pad is polled: a press raylib saw since the last frame counts even if already let go.
             if (Raylib.IsGamepadButtonPressed(Pad, rl))
             {
@@ -258,6 +283,26 @@ public sealed class DeviceInput
         input.SetPadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
         input.SetPadAxis(PadAxis.LeftTrigger, Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger)));
         input.SetPadAxis(PadAxis.RightTrigger, Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger)));
+    }
+
+    // Buttons learnt from the pad's event device follow its events, so a tap between two polls still counts.
+    private void FeedPadEvents(InputState input)
+    {
+        if (padDevice is null)
+        {
+            return;
+        }
+
+        var n = padDevice.Read(padCodes);
+        if (padDevice.Working)
+        {
+            padEvents.Frame(padCodes.AsSpan(0, n), padPolled, input);
+        }
+        else
+        {
+            padEvents.Forget(padPolled, input);
+            padDevice = null;
+        }
     }
 
     private static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
