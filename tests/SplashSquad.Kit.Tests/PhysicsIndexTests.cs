@@ -58,27 +58,34 @@ public class PhysicsIndexTests
         }
     }
 
-    [Fact]
-    public void Characters_that_moved_this_frame_are_still_met_where_they_are_now()
+    [Theory]
+    [InlineData(0.45f)]
+    [InlineData(12f)]
+    public void Characters_that_moved_this_frame_are_met_where_they_are_now_and_not_where_they_were(float beyondEdge)
     {
         using var battle = new Battle(3, 4);
         var physics = KitPhysics.For(battle.World);
         var runner = battle.TeamA[0];
         var start = runner.Transform.Position;
 
-        // Just short of a cell edge when the index is built, just past it when asked again.
+        // Just short of a cell edge when the index is built, past it (a step, or a warp) when asked again.
         var edge = MathF.Ceiling(start.X / MovingIndex.CellSize) * MovingIndex.CellSize;
-        runner.Transform.Position = start with { X = edge - 0.5f };
-        Assert.True(physics.Raycast(runner.Transform.Position + new Vector3(0f, 1f, -1.2f), Vector3.UnitZ, out var before, 2.4f, Layers.All, null));
-        runner.Transform.Position = start with { X = edge + 0.45f };
-        var ray = physics.Raycast(runner.Transform.Position + new Vector3(0f, 1f, -1.2f), Vector3.UnitZ, out var hit, 2.4f, Layers.All, null);
+        var before = start with { X = edge - 0.5f };
+        runner.Transform.Position = before;
+        Assert.True(physics.Raycast(before + new Vector3(0f, 1f, -1.2f), Vector3.UnitZ, out var first, 2.4f, Layers.All, null));
+        var after = start with { X = edge + beyondEdge };
+        runner.Transform.Position = after;
+        var ray = physics.Raycast(after + new Vector3(0f, 1f, -1.2f), Vector3.UnitZ, out var hit, 2.4f, Layers.All, null);
         var touching = new List<Collider>();
-        physics.Overlap(runner.Transform.Position + new Vector3(0f, 1f, 0f), 0.2f, touching, Layers.All);
+        physics.Overlap(after + new Vector3(0f, 1f, 0f), 0.2f, touching, Layers.All);
+        var left = new List<Collider>();
+        physics.Overlap(before + new Vector3(0f, 1f, 0f), 0.2f, left, Layers.All);
 
-        Assert.Same(runner.Capsule, before.Collider);
+        Assert.Same(runner.Capsule, first.Collider);
         Assert.True(ray);
         Assert.Same(runner.Capsule, hit.Collider);
         Assert.Contains(runner.Capsule!, touching);
+        Assert.DoesNotContain(runner.Capsule!, left);
     }
 
     [Theory]

@@ -34,6 +34,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Enabled moving colliders on this object: while there are any, the physics world hears when it moves.</summary>
+    internal int MovingColliders { get; set; }
+
     public int ChildCount => children.Count;
 
     public Vector3 LocalPosition
@@ -300,6 +303,11 @@ public sealed class Transform
         if (stale && matrixStale)
         {
             return;
+        }
+
+        if (!stale && MovingColliders > 0)
+        {
+            GameObject.World.Physics.Moved(GameObject);
         }
 
         stale = true;

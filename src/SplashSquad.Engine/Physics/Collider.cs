@@ -24,8 +24,12 @@ public abstract class Collider : Component
     internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
     internal bool InOversize;
     internal bool PendingInsert;
+    internal bool MoveQueued;
 
     public int Layer => GameObject.Layer;
+
+    /// <summary>Where a moving collider stands in <see cref="PhysicsWorld.DynamicColliders"/>; -1 for others.</summary>
+    public int DynamicSlot { get; internal set; } = -1;
 
     /// <summary>World-space axis-aligned bounds.</summary>
     public abstract Bounds WorldBounds { get; }
@@ -46,6 +50,8 @@ public abstract class Collider : Component
         StaticSlot = -1;
         InOversize = false;
         PendingInsert = false;
+        MoveQueued = false;
+        DynamicSlot = -1;
     }
 
     protected internal override void OnEnable() => World.Physics.Add(this);

@@ -12,6 +12,7 @@ public sealed class PhysicsWorld
 {
     private readonly StaticGrid statics = new();
     private readonly List<Collider> dynamicColliders = [];
+    private readonly List<Collider> moved = [];
     private int stamp;
 
     public int ColliderCount => statics.Count + dynamicColliders.Count;
@@ -25,6 +26,28 @@ public sealed class PhysicsWorld
 
     /// <summary>Changes whenever a collider joins or leaves <see cref="DynamicColliders"/>.</summary>
     public int DynamicVersion { get; private set; }
+
+    /// <summary>
+    /// Hands over, each once, the moving colliders whose object or a parent of it moved, turned or was
+    /// rescaled since the last call, for an index of moving things to bring up to date.
+    /// </summary>
+    public void TakeMoved(List<Collider> into)
+    {
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.MoveQueued = false;
+
+            // Read, so that the next move is heard again.
+            _ = c.Transform.Position;
+            if (c.DynamicSlot >= 0)
+            {
+                into.Add(c);
+            }
+        }
+
+        moved.Clear();
+    }
 
     /// <summary>Edge of one grid cell in world units; changing it re-indexes the static colliders.</summary>
     public float StaticCellSize
@@ -118,7 +141,12 @@ public sealed class PhysicsWorld
         }
         else
         {
+            c.DynamicSlot = dynamicColliders.Count;
             dynamicColliders.Add(c);
+            c.Transform.MovingColliders++;
+
+            // A transform is heard moving only once it has been read since it last moved.
+            _ = c.Transform.Position;
             DynamicVersion++;
         }
     }
@@ -129,10 +157,37 @@ public sealed class PhysicsWorld
         {
             statics.Remove(c);
         }
-        else
+        else if (c.DynamicSlot >= 0)
         {
-            dynamicColliders.Remove(c);
+            dynamicColliders.RemoveAt(c.DynamicSlot);
+            for (var i = c.DynamicSlot; i < dynamicColliders.Count; i++)
+            {
+                dynamicColliders[i].DynamicSlot = i;
+            }
+
+            c.DynamicSlot = -1;
+            c.Transform.MovingColliders--;
+            if (c.MoveQueued)
+            {
+                moved.Remove(c);
+                c.MoveQueued = false;
+            }
+
             DynamicVersion++;
+        }
+    }
+
+    // An object holding moving colliders moved: queue each of them once.
+    internal void Moved(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { DynamicSlot: >= 0, MoveQueued: false } c)
+            {
+                c.MoveQueued = true;
+                moved.Add(c);
+            }
         }
     }
 

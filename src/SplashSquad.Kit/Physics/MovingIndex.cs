@@ -11,17 +11,22 @@ namespace SplashSquad.Kit.Physics;
 /// The moving colliders (character capsules) and the actors of a world, hashed into cells over the
 /// ground plane, so sight lines, a capsule's push-out and the friend-in-line test meet only the
 /// characters near them instead of everyone. It is rebuilt at the first query of a frame (or when a
-/// collider or actor comes or goes); every entry is widened by <see cref="Slack"/>, the most a
-/// character moves within one frame, and candidates are always tested where they are now. What a
-/// query finds comes in the order of a scan over everything, so the cells never change a result.
+/// collider or actor comes or goes). A collider that moves later in the frame is put in its new
+/// cells at the next query, as the physics world tells; actors are widened by <see cref="Slack"/>,
+/// the most a character moves within one frame. Candidates are always tested where they are now.
+/// What a query finds comes in the order of a scan over everything, so the cells never change a result.
 /// </summary>
 public sealed class MovingIndex
 {
-    /// <summary>About a character's width plus the slack, so a crowd shares few cells.</summary>
+    /// <summary>About a character's width, so a crowd shares few cells.</summary>
     public const float CellSize = 2f;
 
     /// <summary>Sprint speed times the longest frame, with room to spare.</summary>
     public const float Slack = 1f;
+
+    // Room for a shape that changes within a frame without moving (a crouching character stands up).
+    private const float ShapeMargin = 0.1f;
+    private const float HeightMargin = 1f;
 
     // More buckets than an arena has cells, so few cells share one.
     private const int BucketCount = 1024;
@@ -33,6 +38,8 @@ public sealed class MovingIndex
     private Collider[] colliders = new Collider[64];
     private Bounds[] colliderBounds = new Bounds[64];
     private int[] colliderStamps = new int[64];
+    private CellSpan[] colliderSpans = new CellSpan[64];
+    private readonly List<Collider> moved = new(64);
     private int colliderCount;
     private Actor[] actors = new Actor[64];
     private int[] actorStamps = new int[64];
@@ -392,6 +399,13 @@ public sealed class MovingIndex
         var physics = world.Physics;
         if (builtFrame == world.Clock.FrameCount && builtColliderVersion == physics.DynamicVersion && builtActorVersion == registry.Version)
         {
+            physics.TakeMoved(moved);
+            for (var i = 0; i < moved.Count; i++)
+            {
+                Rebin(moved[i].DynamicSlot);
+            }
+
+            moved.Clear();
             return;
         }
 
@@ -401,50 +415,83 @@ public sealed class MovingIndex
         colliderCells.Clear();
         actorCells.Clear();
 
-        var moving = physics.DynamicColliders;
+        // Everything is read afresh below: what moved before now needs no second look.
+        physics.TakeMoved(moved);
+        moved.Clear();
+        var all = physics.DynamicColliders;
         Array.Clear(colliders, 0, colliderCount);
-        colliderCount = moving.Count;
+        colliderCount = all.Count;
         Fit(ref colliders, colliderCount);
         Fit(ref colliderBounds, colliderCount);
         Fit(ref colliderStamps, colliderCount);
+        Fit(ref colliderSpans, colliderCount);
         Fit(ref found, Math.Max(colliderCount, registry.Actors.Count));
         var any = false;
         for (var e = 0; e < colliderCount; e++)
         {
-            var c = moving[e];
-            var b = c.WorldBounds.Expanded(Slack);
-            colliders[e] = c;
+            colliders[e] = all[e];
+            var b = Widened(all[e]);
             colliderBounds[e] = b;
-            var min = new Vector2(b.Min.X, b.Min.Z);
-            var max = new Vector2(b.Max.X, b.Max.Z);
-            contentMin = any ? Vector2.Min(contentMin, min) : min;
-            contentMax = any ? Vector2.Max(contentMax, max) : max;
-            any = true;
-            if (CellRange(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, out var x0, out var z0, out var x1, out var z1))
-            {
-                colliderCells.Add(e, x0, z0, x1, z1);
-            }
-            else
-            {
-                colliderCells.AddEverywhere(e);
-            }
+            Include(b, ref any);
+            colliderSpans[e] = SpanOf(b);
+            colliderCells.Add(e, colliderSpans[e]);
         }
 
-        var all = registry.Actors;
+        var everyone = registry.Actors;
         Array.Clear(actors, 0, actorCount);
-        actorCount = all.Count;
+        actorCount = everyone.Count;
         Fit(ref actors, actorCount);
         Fit(ref actorStamps, actorCount);
         for (var e = 0; e < actorCount; e++)
         {
-            var a = all[e];
+            var a = everyone[e];
             actors[e] = a;
             var p = a.Transform.Position;
             var x = Cell(p.X);
             var z = Cell(p.Z);
-            actorCells.Add(e, x, z, x, z);
+            actorCells.Add(e, new CellSpan(x, z, x, z));
         }
     }
+
+    // A collider that moved since the index was built: new bounds, and new cells when they changed.
+    private void Rebin(int e)
+    {
+        if (e < 0 || e >= colliderCount)
+        {
+            return;
+        }
+
+        var b = Widened(colliders[e]);
+        colliderBounds[e] = b;
+        var any = true;
+        Include(b, ref any);
+        var span = SpanOf(b);
+        if (span != colliderSpans[e])
+        {
+            colliderCells.Remove(e, colliderSpans[e]);
+            colliderSpans[e] = span;
+            colliderCells.Add(e, span);
+        }
+    }
+
+    private static Bounds Widened(Collider c)
+    {
+        var b = c.WorldBounds;
+        var margin = new Vector3(ShapeMargin, HeightMargin, ShapeMargin);
+        return new Bounds(b.Min - margin, b.Max + margin);
+    }
+
+    private void Include(Bounds b, ref bool any)
+    {
+        var min = new Vector2(b.Min.X, b.Min.Z);
+        var max = new Vector2(b.Max.X, b.Max.Z);
+        contentMin = any ? Vector2.Min(contentMin, min) : min;
+        contentMax = any ? Vector2.Max(contentMax, max) : max;
+        any = true;
+    }
+
+    private static CellSpan SpanOf(Bounds b) =>
+        CellRange(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, out var x0, out var z0, out var x1, out var z1) ? new CellSpan(x0, z0, x1, z1) : CellSpan.Everywhere;
 
     // Gone colliders and actors must not stay in the arrays, or they keep their ended scene reachable.
     private void Forget()
@@ -483,37 +530,45 @@ public sealed class MovingIndex
 
         public List<int> At(int x, int z) => lists[Hash(x, z)];
 
-        public void Add(int entry, int x0, int z0, int x1, int z1)
+        public void Add(int entry, CellSpan span)
         {
-            for (var z = z0; z <= z1; z++)
+            if (span.IsEverywhere)
             {
-                for (var x = x0; x <= x1; x++)
+                for (var h = 0; h < lists.Length; h++)
                 {
-                    var h = Hash(x, z);
-                    var list = lists[h];
-                    if (list.Count == 0)
-                    {
-                        used.Add(h);
-                    }
+                    Put(h, entry);
+                }
 
-                    if (list.Count == 0 || list[^1] != entry)
-                    {
-                        list.Add(entry);
-                    }
+                return;
+            }
+
+            for (var z = span.Z0; z <= span.Z1; z++)
+            {
+                for (var x = span.X0; x <= span.X1; x++)
+                {
+                    Put(Hash(x, z), entry);
                 }
             }
         }
 
-        public void AddEverywhere(int entry)
+        public void Remove(int entry, CellSpan span)
         {
-            for (var h = 0; h < lists.Length; h++)
+            if (span.IsEverywhere)
             {
-                if (lists[h].Count == 0)
+                for (var h = 0; h < lists.Length; h++)
                 {
-                    used.Add(h);
+                    lists[h].Remove(entry);
                 }
 
-                lists[h].Add(entry);
+                return;
+            }
+
+            for (var z = span.Z0; z <= span.Z1; z++)
+            {
+                for (var x = span.X0; x <= span.X1; x++)
+                {
+                    lists[Hash(x, z)].Remove(entry);
+                }
             }
         }
 
@@ -527,6 +582,30 @@ public sealed class MovingIndex
             used.Clear();
         }
 
+        // Each entry once per bucket, however many of its cells share it.
+        private void Put(int h, int entry)
+        {
+            var list = lists[h];
+            if (list.Count == 0)
+            {
+                used.Add(h);
+            }
+            else if (list.Contains(entry))
+            {
+                return;
+            }
+
+            list.Add(entry);
+        }
+
         private static int Hash(int x, int z) => (int)(((uint)(x * 73856093) ^ (uint)(z * 19349663)) & (BucketCount - 1));
+    }
+
+    /// <summary>The cells an entry lies in: a rectangle, or every bucket for one too large for cells.</summary>
+    private readonly record struct CellSpan(int X0, int Z0, int X1, int Z1)
+    {
+        public static CellSpan Everywhere => new(1, 1, 0, 0);
+
+        public bool IsEverywhere => X0 > X1;
     }
 }
