@@ -16,7 +16,15 @@ public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vect
         var t = camera.Transform;
         var near = MathF.Max(0.01f, camera.NearClip);
         var far = MathF.Max(near + 0.1f, camera.FarClip);
-        return new CameraView(t.Position, t.Forward, t.Up, Math.Clamp(camera.FieldOfView, 1f, 179f), aspect, near, far);
+        var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        if (camera.ShakeAngles == Vector3.Zero)
+        {
+            return new CameraView(t.Position, t.Forward, t.Up, fov, aspect, near, far);
+        }
+
+        var radians = camera.ShakeAngles * (MathF.PI / 180f);
+        var turned = t.Rotation * Quaternion.CreateFromYawPitchRoll(radians.Y, radians.X, radians.Z);
+        return new CameraView(t.Position, Vector3.Transform(Engine.Core.Transform.WorldForward, turned), Vector3.Transform(Vector3.UnitY, turned), fov, aspect, near, far);
     }
 
     public Matrix4x4 View => Matrix4x4.CreateLookAt(Position, Position + Forward, Up);

@@ -75,6 +75,7 @@ public sealed class KZ_ProjectilePaint : Projectile
         }
 
         DeliverHit();
+        PaintLandings.Of(World).Report(at, Hit.Attacker);
 
         // The splash copy goes after a few seconds; this mark stays (the oldest marks give way).
         if (onSurface)

@@ -8,7 +8,7 @@ namespace SplashSquad.Scenes.Menu;
 
 /// <summary>
 /// The settings screen's DISPLAY row and the two sub-panels it opens over the rows: VIEW (on-screen controls,
-/// caption size) and PICTURE (window or full screen, frame cap, FPS counter, quality, team colours).
+/// caption size, camera shake) and PICTURE (window or full screen, frame cap, FPS counter, quality, team colours).
 /// </summary>
 internal static class DisplayPanels
 {
@@ -27,6 +27,7 @@ internal static class DisplayPanels
         {
             sheet.Choice("TouchControls", "ON-SCREEN CONTROLS", DesktopSettings.ShowTouchControls, ["HIDDEN", "SHOWN"]);
             sheet.Choice("CaptionSize", "CAPTION SIZE", DesktopSettings.CaptionSize, DesktopSettings.CaptionSizeNames);
+            sheet.Choice("CameraShake", "CAMERA SHAKE", DesktopSettings.CameraShake, OffOn);
         });
         var picture = Card(ui, rows, PictureName, "PICTURE", sheet =>
         {

@@ -1,7 +1,7 @@
 namespace SplashSquad.Services.Settings;
 
 /// <summary>
-/// The desktop's display settings (the on-screen controls, captions and the picture) with their keys, defaults and ranges, in one place. The keys
+/// The desktop's display settings (the on-screen controls, captions, camera shake and the picture) with their keys, defaults and ranges, in one place. The keys
 /// start with "Desktop" so none of them is ever one of the game's own.
 /// </summary>
 public static class DesktopSettings
@@ -11,6 +11,9 @@ public static class DesktopSettings
 
     /// <summary>An index into <see cref="CaptionSizes"/>.</summary>
     public static readonly SettingRange CaptionSize = new("DesktopCaptionSize", 1f, 0f, 2f);
+
+    /// <summary>A short small shake of the player's camera when hit or when paint lands close.</summary>
+    public static readonly SettingRange CameraShake = new("DesktopCameraShake", 1f, 0f, 1f);
 
     // Picture
     public static readonly SettingRange FullScreen = new("DesktopFullScreen", 0f, 0f, 1f);
@@ -37,7 +40,7 @@ public static class DesktopSettings
 
     public static IReadOnlyList<SettingRange> All { get; } =
     [
-        ShowTouchControls, CaptionSize,
+        ShowTouchControls, CaptionSize, CameraShake,
         FullScreen, FrameCap, ShowFps, Quality, ColourSafeTeams,
     ];
 }

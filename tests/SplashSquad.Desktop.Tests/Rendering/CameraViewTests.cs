@@ -33,4 +33,24 @@ public class CameraViewTests
 
         Assert.Equal(inside, view.Frustum.Intersects(new Vector3(x, y, z), radius));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, -1f)]
+    [InlineData(0f, 2f, 0f, -0.0349f, 0f, -0.9994f)] // a yaw to the left
+    [InlineData(2f, 0f, 0f, 0f, 0.0349f, -0.9994f)] // a pitch up
+    public void A_shake_turns_the_drawn_view_and_leaves_the_camera_object_alone(float pitch, float yaw, float roll, float x, float y, float z)
+    {
+        using var world = new Engine.Core.World(new Engine.Storage.MemorySettingsStore(), 1);
+        var camera = world.CreateObject("Camera").AddComponent<Engine.Rendering.Camera>();
+        camera.Transform.Position = new Vector3(1f, 2f, 3f);
+        camera.ShakeAngles = new Vector3(pitch, yaw, roll);
+
+        var view = CameraView.Of(camera, 16f / 9f);
+
+        Assert.Equal(new Vector3(1f, 2f, 3f), view.Position);
+        Assert.Equal(x, view.Forward.X, 3);
+        Assert.Equal(y, view.Forward.Y, 3);
+        Assert.Equal(z, view.Forward.Z, 3);
+        Assert.Equal(-Vector3.UnitZ, camera.Transform.Forward);
+    }
 }

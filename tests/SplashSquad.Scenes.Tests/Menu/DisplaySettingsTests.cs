@@ -47,8 +47,14 @@ public sealed class DisplaySettingsTests : IDisposable
         Click("TouchControls");
         Assert.Equal("HIDDEN", Caption("TouchControls"));
 
+        Assert.Equal("ON", Caption("CameraShake"));
+        Click("CameraShake");
+        Assert.Equal("OFF", Caption("CameraShake"));
+
         Assert.Equal(0, world.Store.GetInt("DesktopCaptionSize"));
         Assert.Equal(0, world.Store.GetInt("DesktopShowTouchControls"));
+        Assert.Equal(0, world.Store.GetInt("DesktopCameraShake"));
+        Assert.False(LiveSettings.Of(world).IsOn(DesktopSettings.CameraShake));
 
         Key(Engine.Input.Key.Escape);
         Assert.False(view.GameObject.ActiveSelf);

@@ -10,6 +10,7 @@ public sealed class SettingRangeTests
     {
         { "DesktopShowTouchControls", 1f },
         { "DesktopCaptionSize", 1f },
+        { "DesktopCameraShake", 1f },
         { "DesktopFullScreen", 0f },
         { "DesktopFrameCap", 1f },
         { "DesktopShowFps", 0f },
