@@ -42,13 +42,16 @@ public sealed class QualityProbe : IDisposable
             return;
         }
 
-        scene ??= new QualityTestScene();
         if (!GlFinish.Run())
         {
-            world.Log.Info("Picture quality: the drawing cannot be timed here; the default stays.");
+            // Stored all the same, so later starts do not try again.
+            LiveSettings.Of(world).Set(DesktopSettings.Quality, DesktopSettings.Quality.Default);
+            world.Log.Info($"Picture quality: the drawing cannot be timed here, so the default {PictureQuality.Default.Name} is kept. SETTINGS → DISPLAY → PICTURE changes it.");
             Finish();
             return;
         }
+
+        scene ??= new QualityTestScene();
 
         var started = Stopwatch.GetTimestamp();
         scene.Draw();

@@ -6,8 +6,8 @@ namespace SplashSquad.Services.Settings;
 /// The short measurement of a first start that picks the quality preset: a small test scene drawn off
 /// the screen on a few frames of the title and the menu, once each, timed to the end of its drawing.
 /// The first draw only warms the driver up; the median of the rest decides. The thresholds are in
-/// milliseconds of the test scene, which costs about a fifth of a MEDIUM match frame at 1280×720 on the
-/// same machine (the render benchmark prints both), and a HIGH frame about a third more than MEDIUM.
+/// milliseconds of the test scene, which costs a fifth to a sixth of a MEDIUM match frame at 1280×720 on
+/// the same machine (the render benchmark prints both); a HIGH frame costs about a third more than MEDIUM.
 /// </summary>
 public sealed class QualityMeasurement
 {
