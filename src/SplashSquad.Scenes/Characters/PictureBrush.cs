@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SplashSquad.Engine.Rendering;
 
 namespace SplashSquad.Scenes.Characters;
@@ -72,7 +73,8 @@ public sealed class PictureBrush
             max = Vector2.Max(max, p);
         }
 
-        return Shape(color, min - Vector2.One, max + Vector2.One, p => PolygonDistance(points, p));
+        var corners = points as Vector2[] ?? [.. points];
+        return Shape(color, min - Vector2.One, max + Vector2.One, p => PolygonDistance(corners, p));
     }
 
     /// <summary>A star of <paramref name="tips"/> points between an outer and an inner radius.</summary>
@@ -122,6 +124,9 @@ public sealed class PictureBrush
         return Picture;
     }
 
+    // Optimised at once: a picture is painted a handful of times, at load, where the first, slow
+    // compilation of these loops cost a match load several tenths of a second.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private PictureBrush Shape(Color color, Vector2 min, Vector2 max, Func<Vector2, float> distance)
     {
         var x0 = Math.Max(0, (int)MathF.Floor(min.X));
@@ -145,6 +150,7 @@ public sealed class PictureBrush
     }
 
     // Source-over blending of straight-alpha colours.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Blend(int x, int y, Color c, float cover)
     {
         ref var dst = ref pixels[(y * Width) + x];
@@ -163,11 +169,12 @@ public sealed class PictureBrush
             outA);
     }
 
-    private static float PolygonDistance(IReadOnlyList<Vector2> v, Vector2 p)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float PolygonDistance(Vector2[] v, Vector2 p)
     {
         var d = Vector2.DistanceSquared(p, v[0]);
         var inside = false;
-        for (int i = 0, j = v.Count - 1; i < v.Count; j = i, i++)
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
         {
             var e = v[j] - v[i];
             var w = p - v[i];
