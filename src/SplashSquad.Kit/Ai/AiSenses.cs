@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SplashSquad.Engine.Core;
 using SplashSquad.Kit.Characters;
 
@@ -16,6 +17,7 @@ public sealed class AiSenses
     private readonly AiBody body;
     private readonly List<Actor> around = new(128);
     private readonly List<Sighting> sighted = new(128);
+    private readonly Dictionary<Actor, int> shooters = new(128);
 
     public AiSenses(AiBody body) => this.body = body;
 
@@ -44,6 +46,7 @@ public sealed class AiSenses
         var range = MathF.Min(design.ViewDistance, BattleConditions.For(body.World).SightRange);
         around.Clear();
         body.Physics.Moving.ActorsNear(eye, eye, range, around);
+        CountShooters(actor);
         sighted.Clear();
         for (var i = 0; i < around.Count; i++)
         {
@@ -69,9 +72,12 @@ public sealed class AiSenses
             }
 
             // Two shooters on one opponent are enough: a third looks for another while there is one.
-            var crowded = other != Target && ShootersOn(other) >= design.MaxShootersPerTarget ? CrowdedPenalty : 0f;
+            var crowded = other != Target && shooters.GetValueOrDefault(other) >= design.MaxShootersPerTarget ? CrowdedPenalty : 0f;
             sighted.Add(new Sighting((other == Target ? dist * 0.75f : dist) + crowded, dist, other));
         }
+
+        // Hold no character past the look.
+        shooters.Clear();
 
         // Nearest first: the first one in clear sight is the pick, the rest need no ray.
         Sighting.SortByScore(sighted);
@@ -149,20 +155,24 @@ public sealed class AiSenses
         return push;
     }
 
-    private int ShootersOn(Actor opponent)
+    // How many mates around have each opponent in sight as their target: counted once per look,
+    // not once per opponent, so a look costs one pass over the characters around.
+    private void CountShooters(Actor? actor)
     {
-        var actor = body.Actor;
-        var n = 0;
+        shooters.Clear();
+        if (actor is null)
+        {
+            return;
+        }
+
         for (var i = 0; i < around.Count; i++)
         {
             var mate = around[i];
-            if (mate != actor && actor is not null && !mate.IsOpponentOf(actor) && mate.IsInFight &&
-                mate.GetComponent<AiBrain>() is { CanSeeTarget: true } b && b.Target == opponent)
+            if (mate != actor && !mate.IsOpponentOf(actor) && mate.IsInFight &&
+                mate.GetComponent<AiBrain>() is { CanSeeTarget: true, Target: { } target })
             {
-                n++;
+                CollectionsMarshal.GetValueRefOrAddDefault(shooters, target, out _)++;
             }
         }
-
-        return n;
     }
 }
