@@ -5,7 +5,7 @@ namespace SplashSquad.Game.combat;
 
 /// <summary>
 /// Keeps the name plates of a world apart once every plate has asked for its place in a frame: nearest
-/// first, a plate that would lie on a nearer one moves up clear of it, by at most about its own height;
+/// first (one that kept its place a frame ago with a lead), a plate that would lie on a nearer one moves up clear of it, by at most about its own height;
 /// one that would have to go further is left out, so of a huddle only the nearest names show.
 /// </summary>
 public sealed class NamePlateDeclutter
@@ -15,6 +15,12 @@ public sealed class NamePlateDeclutter
 
     /// <summary>How far a plate may move up, in its own heights.</summary>
     public const float MostLift = 1.25f;
+
+    /// <summary>
+    /// Metres a plate that kept its own place last frame counts as nearer, so two characters at about one
+    /// distance do not swap places (and plates) at every step.
+    /// </summary>
+    public const float KeptPlaceLead = 1f;
 
     private readonly List<OverheadMarkerView> asked = new(32);
     private readonly List<UiRect> taken = new(32);
@@ -42,7 +48,8 @@ public sealed class NamePlateDeclutter
         // Insertion by distance: a few dozen plates at most, and no garbage.
         var i = asked.Count;
         asked.Add(plate);
-        while (i > 0 && asked[i - 1].WantedDepth > plate.WantedDepth)
+        var depth = Order(plate);
+        while (i > 0 && Order(asked[i - 1]) > depth)
         {
             asked[i] = asked[i - 1];
             i--;
@@ -50,6 +57,8 @@ public sealed class NamePlateDeclutter
 
         asked[i] = plate;
     }
+
+    private static float Order(OverheadMarkerView plate) => plate.WantedDepth - (plate.KeptPlace ? KeptPlaceLead : 0f);
 
     private void Settle()
     {

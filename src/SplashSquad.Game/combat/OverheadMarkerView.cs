@@ -62,6 +62,9 @@ public sealed class OverheadMarkerView : Component
     /// <summary>The distance from the camera that orders the plates: the nearest keeps its place.</summary>
     public float WantedDepth { get; private set; }
 
+    /// <summary>Whether the plate was last shown where it wanted to be, not moved aside.</summary>
+    public bool KeptPlace { get; private set; }
+
     /// <summary>The marker's rectangle on the canvas as last placed (empty while hidden).</summary>
     public UiRect ShownRect { get; private set; }
 
@@ -128,6 +131,7 @@ public sealed class OverheadMarkerView : Component
         }
 
         ShownRect = shown ? rect : default;
+        KeptPlace = shown && rect == WantedRect;
         ShownOpacity = shown ? wantedOpacity : 0f;
         if (Panel.GameObject.ActiveSelf != shown)
         {

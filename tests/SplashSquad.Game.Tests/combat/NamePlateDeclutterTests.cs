@@ -83,6 +83,34 @@ public sealed class NamePlateDeclutterTests
         Assert.Equal(far.WantedRect, far.ShownRect);
     }
 
+    [Fact]
+    public void Two_characters_trading_a_little_distance_back_and_forth_do_not_swap_plates()
+    {
+        using var world = new World(seed: 1);
+        world.Ui.SetWindowSize(1280, 720);
+        var eye = world.CreateObject("Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0f, 2f, 8f);
+        var a = Plate(world, 0, new Vector3(2f, 0f, -6f));
+        var b = Plate(world, 1, new Vector3(2.3f, 0f, -6.3f));
+        world.Step(Frame);
+        world.Step(Frame);
+        Assert.True(a.KeptPlace);
+        Assert.False(b.KeptPlace);
+
+        for (var i = 0; i < 6; i++)
+        {
+            var nearer = i % 2 == 0 ? b : a;
+            var farther = nearer == a ? b : a;
+            nearer.Transform.Parent!.Position = new Vector3(nearer == a ? 2f : 2.3f, 0f, -6f);
+            farther.Transform.Parent!.Position = new Vector3(farther == a ? 2f : 2.3f, 0f, -6.3f);
+            world.Step(Frame);
+            Assert.True(a.KeptPlace, $"step {i}");
+            Assert.False(b.ShownRect.Overlaps(a.ShownRect));
+        }
+    }
+
     private static OverheadMarkerView Plate(World world, int i, Vector3 feet)
     {
         var character = world.CreateObject("Character " + i);
