@@ -1,4 +1,5 @@
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Kit;
 using KitGunDesign = SplashSquad.Kit.Weapons.GunDesign;
 
 namespace SplashSquad.Scenes.Characters;
@@ -48,20 +49,29 @@ public sealed record GunDesign(
     /// How the kit's gun shoots with this design, checked: a value out of range stops the load with an error
     /// naming <paramref name="source"/> and the gun. Built once per gun and shared by every gun model of it.
     /// </summary>
-    public KitGunDesign Handling(string source) => new KitGunDesign
+    public KitGunDesign Handling(string source)
     {
-        Name = Name,
-        Damage = Damage,
-        FireRate = Rate,
-        MagazineSize = Magazine,
-        ReloadTime = ReloadSeconds,
-        Range = Range,
-        Spread = Spread,
-        HasScope = Scope,
-        ZoomFieldOfView = Scope ? 22f : 40f,
+        // The table gives seconds between shots; said in its own terms rather than as an endless rate.
+        if (!(FireInterval > 0f))
+        {
+            throw new InvalidDesignException(source, $"gun \"{Name}\": FireInterval must be above 0 seconds, found {FireInterval}");
+        }
 
-        // Harder hitting guns kick harder.
-        RecoilVertical = 0.4f + (Damage * 0.03f),
-        RecoilHorizontal = 0.15f + (Damage * 0.008f),
-    }.Checked(source);
+        return new KitGunDesign
+        {
+            Name = Name,
+            Damage = Damage,
+            FireRate = Rate,
+            MagazineSize = Magazine,
+            ReloadTime = ReloadSeconds,
+            Range = Range,
+            Spread = Spread,
+            HasScope = Scope,
+            ZoomFieldOfView = Scope ? 22f : 40f,
+
+            // Harder hitting guns kick harder.
+            RecoilVertical = 0.4f + (Damage * 0.03f),
+            RecoilHorizontal = 0.15f + (Damage * 0.008f),
+        }.Checked(source);
+    }
 }

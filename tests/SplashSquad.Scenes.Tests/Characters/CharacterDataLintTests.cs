@@ -115,7 +115,8 @@ public sealed class CharacterDataLintTests
     }
 
     [Theory]
-    [InlineData(0f, 20, 60f, "FireRate")]
+    [InlineData(0f, 20, 60f, "FireInterval")]
+    [InlineData(-0.2f, 20, 60f, "FireInterval")]
     [InlineData(0.2f, 0, 60f, "MagazineSize")]
     [InlineData(0.2f, 20, 0f, "Range")]
     public void A_gun_row_out_of_range_stops_the_load_naming_the_table_the_gun_and_the_value(float interval, int magazine, float range, string value)
