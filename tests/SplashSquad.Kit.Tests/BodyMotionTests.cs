@@ -1,5 +1,7 @@
 using System.Numerics;
+using SplashSquad.Engine.Core;
 using SplashSquad.Kit.Building;
+using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Tests.Support;
 using SplashSquad.Kit.Weapons;
 
@@ -47,6 +49,42 @@ public sealed class BodyMotionTests
 
         Assert.True(kicked < 0.9999f, "the arm did not move at the shot");
         Assert.Equal(1f, MathF.Abs(Quaternion.Dot(rest, body.RightArm.LocalRotation)), 4);
+    }
+
+    [Fact]
+    public void Running_bends_each_knee_in_turn_as_its_leg_swings_through_and_standing_straightens_them()
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Runner", Vector3.Zero);
+        var body = CharacterBuilder.AddBody(motor.GameObject, rig.Paint);
+        rig.Step(2);
+        motor.Controller!.SetMovement(-Vector3.UnitZ, MovementRequest.Run);
+
+        // Over a few strides: the most each knee bends, and whether both were ever bent deep at once.
+        var (mostLeft, mostRight, bothDeep) = (0f, 0f, false);
+        for (var i = 0; i < 120; i++)
+        {
+            rig.Step();
+            var (left, right) = (Bend(body.LeftKnee!), Bend(body.RightKnee!));
+            (mostLeft, mostRight) = (MathF.Max(mostLeft, left), MathF.Max(mostRight, right));
+            bothDeep |= left > body.KneeBend * 0.5f && right > body.KneeBend * 0.5f;
+        }
+
+        motor.Controller.SetMovement(Vector3.Zero, 0f);
+        rig.Seconds(1f);
+
+        Assert.InRange(mostLeft, body.KneeBend * 0.6f, body.KneeRest + body.KneeBend + 0.5f);
+        Assert.InRange(mostRight, body.KneeBend * 0.6f, body.KneeRest + body.KneeBend + 0.5f);
+        Assert.False(bothDeep, "both knees bent deep at once: the legs are not taking turns");
+        Assert.InRange(Bend(body.LeftKnee!), 0f, body.KneeRest + 1f);
+        Assert.InRange(Bend(body.RightKnee!), 0f, body.KneeRest + 1f);
+    }
+
+    // Degrees a knee has bent the shin back (about its own X) from straight.
+    private static float Bend(Transform knee)
+    {
+        var down = Vector3.Transform(-Vector3.UnitY, knee.LocalRotation);
+        return MathF.Atan2(down.Z, -down.Y) * 180f / MathF.PI;
     }
 
     // Degrees the body has tipped from upright.

@@ -5,11 +5,12 @@ namespace SplashSquad.Desktop.Rendering;
 
 /// <summary>
 /// The engine's primitive meshes, low-poly and unit sized (each fits the unit cube centred on the
-/// origin), plus the paint-splat shape the decals use. Round shapes have at most 96 triangles.
+/// origin), plus the paint-splat shape the decals use. Round shapes have at most 144 triangles: twelve
+/// slices keep a big head or torso from looking faceted, few enough for the software rasteriser.
 /// </summary>
 public static class PrimitiveMeshes
 {
-    public const int RoundSlices = 8;
+    public const int RoundSlices = 12;
     public const int SphereStacks = 7;
     public const int CapStacks = 3;
     public const int CylinderSlices = 12;

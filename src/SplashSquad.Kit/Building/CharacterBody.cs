@@ -7,8 +7,9 @@ namespace SplashSquad.Kit.Building;
 
 /// <summary>
 /// A character's visible body made of primitive meshes (capsule torso, sphere head, limbs): it swings
-/// the legs and arms, bobs and leans with the motor's ground speed, kicks back at each shot and topples
-/// when knocked out. <see cref="BodyRenderers"/> are the meshes that wear the team material.
+/// the legs and arms, bends knees and elbows through the stride, bobs and leans with the motor's ground
+/// speed, kicks back at each shot and topples when knocked out. <see cref="BodyRenderers"/> are the
+/// meshes that wear the team material. Joints turn about their local X from the pose they were built in.
 /// </summary>
 public class CharacterBody : Component
 {
@@ -22,11 +23,24 @@ public class CharacterBody : Component
     public Transform? LeftLeg;
     public Transform? RightLeg;
 
+    /// <summary>The lower joints, under the limbs above (optional): knees bend the shins back, elbows the forearms forward.</summary>
+    public Transform? LeftKnee;
+    public Transform? RightKnee;
+    public Transform? LeftElbow;
+    public Transform? RightElbow;
+
     /// <summary>Where a held gun sits.</summary>
     public Transform? GunHolder;
 
     /// <summary>Leg swing, degrees at run speed.</summary>
     public float SwingAngle = 35f;
+
+    /// <summary>Most knee bend of a leg swinging through (degrees at run speed), and the bend it keeps on the ground.</summary>
+    public float KneeBend = 60f;
+    public float KneeRest = 6f;
+
+    /// <summary>Extra elbow bend of the free arm as it swings forward, degrees at run speed.</summary>
+    public float ElbowBend = 35f;
 
     /// <summary>How far the body bobs (metres) and leans forward (degrees) at run speed.</summary>
     public float Bob = 0.045f;
@@ -41,8 +55,12 @@ public class CharacterBody : Component
     public float FallTime = 0.45f;
 
     private CharacterMotor? motor;
+    private const int LeftArmJoint = 0, RightArmJoint = 1, LeftLegJoint = 2, RightLegJoint = 3;
+    private const int LeftKneeJoint = 4, RightKneeJoint = 5, LeftElbowJoint = 6, RightElbowJoint = 7;
+
+    private readonly Quaternion[] rests = new Quaternion[8];
+    private bool posed;
     private float phase;
-    private Quaternion rightArmRest = Quaternion.Identity;
     private int shotsSeen;
     private float recoilLeft;
     private float fallen = -1f;
@@ -56,11 +74,7 @@ public class CharacterBody : Component
         }
     }
 
-    protected override void Awake()
-    {
-        motor = GetComponent<CharacterMotor>();
-        rightArmRest = RightArm?.LocalRotation ?? Quaternion.Identity;
-    }
+    protected override void Awake() => motor = GetComponent<CharacterMotor>();
 
     protected override void LateUpdate()
     {
@@ -69,6 +83,7 @@ public class CharacterBody : Component
             return;
         }
 
+        NotePose();
         var dt = World.Clock.DeltaTime;
         if (!motor.Alive)
         {
@@ -82,9 +97,16 @@ public class CharacterBody : Component
         phase += speed * dt * 2.2f;
         var amount = MathF.Min(1f, speed / MathF.Max(0.1f, motor.RunSpeed));
         var swing = MathF.Sin(phase) * SwingAngle * amount * Angles.Deg2Rad;
-        Swing(LeftLeg, swing);
-        Swing(RightLeg, -swing);
-        Swing(LeftArm, -swing * 0.6f);
+        Turn(LeftLeg, LeftLegJoint, swing);
+        Turn(RightLeg, RightLegJoint, -swing);
+        Turn(LeftArm, LeftArmJoint, -swing * 0.6f);
+
+        // A leg bends most while it swings forward and straightens as it takes the weight; the free
+        // arm's elbow bends as that arm comes forward.
+        var through = MathF.Cos(phase) * amount;
+        Turn(LeftKnee, LeftKneeJoint, -(KneeRest + (KneeBend * MathF.Max(0f, through))) * Angles.Deg2Rad);
+        Turn(RightKnee, RightKneeJoint, -(KneeRest + (KneeBend * MathF.Max(0f, -through))) * Angles.Deg2Rad);
+        Turn(LeftElbow, LeftElbowJoint, ElbowBend * MathF.Max(0f, MathF.Sin(-phase)) * amount * Angles.Deg2Rad);
 
         // A shot rocks the body back and lifts the gun arm, easing out over the recoil time.
         var shots = motor.ActiveGun?.ShotsFired ?? shotsSeen;
@@ -96,10 +118,7 @@ public class CharacterBody : Component
 
         recoilLeft = MathF.Max(0f, recoilLeft - dt);
         var kick = RecoilTime > 0f ? recoilLeft / RecoilTime : 0f;
-        if (RightArm is not null)
-        {
-            RightArm.LocalRotation = rightArmRest * Quaternion.CreateFromAxisAngle(Vector3.UnitX, kick * RecoilLift * Angles.Deg2Rad);
-        }
+        Turn(RightArm, RightArmJoint, kick * RecoilLift * Angles.Deg2Rad);
 
         if (Model is not null)
         {
@@ -123,15 +142,38 @@ public class CharacterBody : Component
         var eased = t * t;
         Model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f * eased);
         Model.LocalPosition = new Vector3(0f, 0.15f * eased, 0.1f * eased);
-        Swing(LeftLeg, 0f);
-        Swing(RightLeg, 0f);
+        Turn(LeftLeg, LeftLegJoint, 0f);
+        Turn(RightLeg, RightLegJoint, 0f);
+        Turn(LeftKnee, LeftKneeJoint, -KneeRest * Angles.Deg2Rad);
+        Turn(RightKnee, RightKneeJoint, -KneeRest * Angles.Deg2Rad);
     }
 
-    private static void Swing(Transform? limb, float radians)
+    // The joints' built poses, noted at the first frame (the fields may be filled in after Awake).
+    private void NotePose()
     {
-        if (limb is not null)
+        if (posed)
         {
-            limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
+            return;
+        }
+
+        posed = true;
+        rests[LeftArmJoint] = RestOf(LeftArm);
+        rests[RightArmJoint] = RestOf(RightArm);
+        rests[LeftLegJoint] = RestOf(LeftLeg);
+        rests[RightLegJoint] = RestOf(RightLeg);
+        rests[LeftKneeJoint] = RestOf(LeftKnee);
+        rests[RightKneeJoint] = RestOf(RightKnee);
+        rests[LeftElbowJoint] = RestOf(LeftElbow);
+        rests[RightElbowJoint] = RestOf(RightElbow);
+    }
+
+    private static Quaternion RestOf(Transform? joint) => joint?.LocalRotation ?? Quaternion.Identity;
+
+    private void Turn(Transform? joint, int index, float radians)
+    {
+        if (joint is not null)
+        {
+            joint.LocalRotation = rests[index] * Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
         }
     }
 }

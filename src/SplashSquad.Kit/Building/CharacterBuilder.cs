@@ -28,10 +28,10 @@ public static class CharacterBuilder
         var head = Part(model, "Head", MeshKind.Sphere, new Vector3(0f, 1.62f, 0f), new Vector3(0.34f), skinMaterial);
         body.Head = head.Transform;
         Part(model, "Visor", MeshKind.Box, new Vector3(0f, 1.64f, -0.15f), new Vector3(0.26f, 0.08f, 0.06f), new Material("Visor", new Color(0.1f, 0.1f, 0.15f)));
-        body.LeftLeg = Limb(model, "LeftLeg", new Vector3(-0.14f, 0.78f, 0f), 0.78f, 0.2f, team, body.BodyRenderers);
-        body.RightLeg = Limb(model, "RightLeg", new Vector3(0.14f, 0.78f, 0f), 0.78f, 0.2f, team, body.BodyRenderers);
-        body.LeftArm = Limb(model, "LeftArm", new Vector3(-0.34f, 1.42f, 0f), 0.62f, 0.16f, team, body.BodyRenderers);
-        body.RightArm = Limb(model, "RightArm", new Vector3(0.34f, 1.42f, 0f), 0.62f, 0.16f, team, body.BodyRenderers);
+        (body.LeftLeg, body.LeftKnee) = Limb(model, "LeftLeg", new Vector3(-0.14f, 0.78f, 0f), 0.78f, 0.2f, team, body.BodyRenderers);
+        (body.RightLeg, body.RightKnee) = Limb(model, "RightLeg", new Vector3(0.14f, 0.78f, 0f), 0.78f, 0.2f, team, body.BodyRenderers);
+        (body.LeftArm, body.LeftElbow) = Limb(model, "LeftArm", new Vector3(-0.34f, 1.42f, 0f), 0.62f, 0.16f, team, body.BodyRenderers);
+        (body.RightArm, body.RightElbow) = Limb(model, "RightArm", new Vector3(0.34f, 1.42f, 0f), 0.62f, 0.16f, team, body.BodyRenderers);
         var holder = world.CreateObject("GunHolder", model.Transform);
         holder.Transform.LocalPosition = new Vector3(0.22f, 1.25f, -0.35f);
         body.GunHolder = holder.Transform;
@@ -141,12 +141,16 @@ public static class CharacterBuilder
         });
     }
 
-    // A limb hangs from its joint: the joint object turns, the mesh hangs below it.
-    private static Transform Limb(GameObject model, string name, Vector3 joint, float length, float thickness, Material material, List<MeshRenderer> renderers)
+    // A limb hangs from its joint in two halves: the upper turns at the joint, the lower at the middle one.
+    private static (Transform Upper, Transform Middle) Limb(GameObject model, string name, Vector3 joint, float length, float thickness, Material material, List<MeshRenderer> renderers)
     {
+        var half = length * 0.5f;
         var pivot = model.World.CreateObject(name, model.Transform);
         pivot.Transform.LocalPosition = joint;
-        renderers.Add(Part(pivot, "Mesh", MeshKind.Capsule, new Vector3(0f, -length * 0.5f, 0f), new Vector3(thickness, length, thickness), material));
-        return pivot.Transform;
+        renderers.Add(Part(pivot, "Mesh", MeshKind.Capsule, new Vector3(0f, -half * 0.5f, 0f), new Vector3(thickness, half + thickness, thickness), material));
+        var middle = model.World.CreateObject(name + "Joint", pivot.Transform);
+        middle.Transform.LocalPosition = new Vector3(0f, -half, 0f);
+        renderers.Add(Part(middle, "Mesh", MeshKind.Capsule, new Vector3(0f, -half * 0.5f, 0f), new Vector3(thickness, half + thickness, thickness), material));
+        return (pivot.Transform, middle.Transform);
     }
 }

@@ -199,6 +199,7 @@ public sealed class CharacterTemplates
             b.RightArm = model.Limbs.RightArm;
             b.LeftLeg = model.Limbs.LeftLeg;
             b.RightLeg = model.Limbs.RightLeg;
+            (b.LeftElbow, b.RightElbow, b.LeftKnee, b.RightKnee) = model.Joints;
             b.GunHolder = model.Hand;
         });
 

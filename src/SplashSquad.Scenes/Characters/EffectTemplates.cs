@@ -7,7 +7,7 @@ using SplashSquad.Game.combat;
 
 namespace SplashSquad.Scenes.Characters;
 
-/// <summary>The paint effects: splashes that lie on walls and floors, sprays, bursts on characters, the hurt flash and the death puff.</summary>
+/// <summary>The paint effects: splashes that lie on walls and floors, sprays, bursts on characters, the hurt flash and the knock-out burst.</summary>
 public sealed class EffectTemplates
 {
     private EffectTemplates(List<Transform> splashes, Transform spray, List<Transform> bursts, GameObject hurt, Transform death, GameObject deathSign)
@@ -32,6 +32,7 @@ public sealed class EffectTemplates
     /// <summary>The kit's hurt effect.</summary>
     public GameObject Hurt { get; }
 
+    /// <summary>The burst of paint where a character is knocked out.</summary>
     public Transform Death { get; }
 
     /// <summary>The sign over a fallen character.</summary>
@@ -78,7 +79,7 @@ public sealed class EffectTemplates
             Droplets(world, looks, "PaintBurstB", 8, 0.05f, 3.4f, 0.45f),
             Droplets(world, looks, "PaintBurstC", 5, 0.08f, 2.4f, 0.5f),
         };
-        return new EffectTemplates(splashes, spray, bursts, HurtFlash(world), DeathPuff(world, looks),
+        return new EffectTemplates(splashes, spray, bursts, HurtFlash(world), KnockOutBurst(world, looks),
             Characters.DeathSign.Build(world, looks));
     }
 
@@ -177,45 +178,38 @@ public sealed class EffectTemplates
         return root;
     }
 
-    private static Transform DeathPuff(World world, LookMaterials looks)
+    // A knock-out: a fast ring of drops and a few big globs thrown higher, from chest height, in the
+    // paint that did it; the splat on the floor is a lasting mark the character's effects leave.
+    private static Transform KnockOutBurst(World world, LookMaterials looks)
     {
-        var root = world.CreateTemplate("DeathPuff");
+        var root = world.CreateTemplate("KnockOutBurst");
         root.AddComponent<DestroyAfter>(d => d.Seconds = 1.2f);
-        var puff = world.CreateObject("Puff", root.Transform);
-        puff.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        puff.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshKind.Sphere;
-            r.Material = new Material("Puff", new Color(0.95f, 0.95f, 0.97f, 0.55f)) { Blend = BlendMode.Transparent, Emission = 0.3f };
-        });
-        puff.AddComponent<TimedAnimation>(t =>
-        {
-            t.UseRealTime = false;
-            // Bursts at full size and shrinks away, so it never hangs in front of the camera.
-            t.Duration = 0.6f;
-            t.ScaleFrom = new Vector3(1.4f);
-            t.ScaleTo = Vector3.Zero;
-            t.Overshoot = 0f;
-        });
-
-        var drops = world.CreateObject("Drops", root.Transform);
-        drops.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var splash = root.AddComponent<PaintSplash>();
-        var spray = drops.AddComponent<SprayBurst>(s =>
-        {
-            s.Speed = 4f;
-            s.Duration = 0.8f;
-        });
         var white = looks.Of(Color.White);
-        for (var k = 0; k < 10; k++)
+        Fling(world, root.Transform, splash, white, "Drops", 16, 0.1f, (5.5f, 0.7f), 0.35f);
+        Fling(world, root.Transform, splash, white, "Globs", 7, 0.2f, (3.2f, 0.95f), 0.85f);
+        return root.Transform;
+    }
+
+    private static void Fling(World world, Transform root, PaintSplash splash, Material paint, string name, int count, float size, (float Speed, float Duration) feel, float rise)
+    {
+        var group = world.CreateObject(name, root);
+        group.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        var spray = group.AddComponent<SprayBurst>(s =>
         {
-            var a = k * MathF.Tau / 10f;
-            var dir = new Vector3(MathF.Cos(a), 0.6f + (0.3f * (k % 2)), MathF.Sin(a));
-            splash.Painted.Add(Parts.Mesh(world, drops.Transform, "Drop" + k, MeshKind.Sphere, dir * 0.1f, new Vector3(0.11f), white));
+            s.Speed = feel.Speed;
+            s.Duration = feel.Duration;
+        });
+        for (var k = 0; k < count; k++)
+        {
+            // Round the body at golden-angle steps, every other drop higher, sizes mixed.
+            var a = (k * 2.39996f) + rise;
+            var up = rise * (0.5f + (0.5f * (k % 2)));
+            var dir = new Vector3(MathF.Cos(a), up, MathF.Sin(a));
+            var s = size * (0.7f + (0.3f * (k % 3)));
+            splash.Painted.Add(Parts.Mesh(world, group.Transform, "Drop" + k, MeshKind.Sphere, dir * 0.1f, new Vector3(s), paint));
         }
 
         spray.NotePose();
-
-        return root.Transform;
     }
 }

@@ -10,8 +10,8 @@ public class PrimitiveMeshesTests
 
     [Theory]
     [InlineData(MeshKind.Box, 12)]
-    [InlineData(MeshKind.Sphere, 96)]
-    [InlineData(MeshKind.Capsule, 96)]
+    [InlineData(MeshKind.Sphere, 144)]
+    [InlineData(MeshKind.Capsule, 144)]
     [InlineData(MeshKind.Cylinder, 44)]
     [InlineData(MeshKind.Cone, 22)]
     [InlineData(MeshKind.Plane, 2)]

@@ -1,5 +1,9 @@
+using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Physics;
+using SplashSquad.Engine.Rendering;
 using SplashSquad.Game.combat;
+using SplashSquad.Game.levels;
 
 namespace SplashSquad.Game.Tests.combat;
 
@@ -81,6 +85,70 @@ public sealed class CharacterEffectsTests
         Assert.Single(scene.Dialogs("GameKillDialog"));
         Assert.Equal(1, scene.Badges.Requested);
         Assert.Equal(2, scene.Director.EnemyCount);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_knock_out_bursts_and_splats_the_floor_in_the_paint_that_did_it(bool shooterKnown, bool floor)
+    {
+        using var scene = new CombatScene();
+        if (floor)
+        {
+            var ground = scene.World.CreateObject("Floor");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
+            ground.AddComponent<BoxCollider>(b => b.IsStatic = true);
+        }
+
+        var hero = scene.Character("Hero", 1, tag: KZ_CharacterHealth.HumanPlayerTag);
+        var blue = new Material("Blue", new Color(0.1f, 0.3f, 0.9f));
+        hero.GetComponent<KZ_playerShaderOutlineHandler>()!.PlayermaterialInitializer(blue);
+        var enemy = scene.Character("Raider", 2, health: 10f);
+        enemy.GetComponent<KZ_playerShaderOutlineHandler>()!.PlayermaterialInitializer(new Material("Red", new Color(0.9f, 0.2f, 0.1f)));
+        enemy.Transform.SetPositionAndRotation(new Vector3(3f, 0f, 2f), Angles.Yaw(90f));
+        var effects = enemy.GetComponent<KZ_CharactorEffectsModified>()!;
+        var burst = scene.World.CreateTemplate("Burst");
+        var drop = scene.World.CreateObject("Drop", burst.Transform).AddComponent<MeshRenderer>();
+        burst.AddComponent<PaintSplash>(p => p.Painted.Add(drop));
+        effects.DeathParticle = burst.Transform;
+        scene.World.Rendering.Decals.Clear();
+
+        CombatScene.Hit(enemy, shooterKnown ? hero : null, 10f);
+
+        var paint = shooterKnown ? blue.Color : PaintPalette.Neutral;
+        var shown = Shown(scene.World, "Burst");
+        Assert.Single(shown);
+        Assert.Equal(paint, shown[0].GetComponentInChildren<MeshRenderer>()!.Material!.Color);
+        var marks = scene.World.Rendering.Decals.All.ToArray();
+        if (!floor)
+        {
+            Assert.Empty(marks);
+            return;
+        }
+
+        // A big blot with drops round it, lying on the floor where the body falls (ahead of the feet).
+        Assert.InRange(marks.Length, 4, 12);
+        Assert.All(marks, m => Assert.Equal((paint, 0f, 1f), (m.Color, m.Position.Y, m.Normal.Y)));
+        var big = marks.MaxBy(m => m.Radius);
+        Assert.Equal(effects.KnockOutSplat, big.Radius, 3);
+        var ahead = Vector3.Dot(big.Position - enemy.Transform.Position, enemy.Transform.Forward);
+        Assert.InRange(ahead, 0.3f, 1.5f);
+    }
+
+    private static List<GameObject> Shown(World world, string name)
+    {
+        var found = new List<GameObject>();
+        foreach (var root in world.Roots)
+        {
+            if (root.Name == name && !root.IsTemplate && !root.IsDestroyed && root.ActiveSelf)
+            {
+                found.Add(root);
+            }
+        }
+
+        return found;
     }
 
     // A template whose copies can be counted by their name.
