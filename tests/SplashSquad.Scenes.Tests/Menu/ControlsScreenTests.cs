@@ -25,6 +25,7 @@ public sealed class ControlsScreenTests
             Press(world, Key.F);
 
             Assert.Equal("FIRE is now F.", Find<Text>(world, "Message").Value);
+            Assert.Contains("   F fire   ", Game.hud.ControlHints.Of(world).Keys, StringComparison.Ordinal);
         }
 
         using var reopened = SqliteSettingsStore.Open(dir.Path, new Engine.Logging.Logger());
@@ -36,6 +37,9 @@ public sealed class ControlsScreenTests
         again.Step(Frame);
 
         Assert.True(controls.GetButtonDown(ControlNames.ShootButt));
+
+        // The match's key hints name the new key after the restart too.
+        Assert.StartsWith("WASD move   Mouse aim   F fire   ", Game.hud.ControlHints.Of(again).Keys, StringComparison.Ordinal);
         again.Input.SetKey(Key.F, false);
         again.Input.PointerCaptureWanted = true;
         again.Input.SetMouseButton(MouseButton.Left, true);
