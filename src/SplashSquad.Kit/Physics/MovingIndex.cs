@@ -101,7 +101,8 @@ public sealed class MovingIndex
                     continue;
                 }
 
-                if (c.Raycast(origin, dir, best, out var d, out var n) && (d < best || hit is null))
+                // A tie goes to the one a scan meets first: static geometry, then the lower slot.
+                if (c.Raycast(origin, dir, best, out var d, out var n) && (d < best || hit is null || (d == best && hit.DynamicSlot > e)))
                 {
                     best = d;
                     hit = c;
@@ -557,7 +558,7 @@ public sealed class MovingIndex
             {
                 for (var h = 0; h < lists.Length; h++)
                 {
-                    lists[h].Remove(entry);
+                    Take(lists[h], entry);
                 }
 
                 return;
@@ -567,8 +568,19 @@ public sealed class MovingIndex
             {
                 for (var x = span.X0; x <= span.X1; x++)
                 {
-                    lists[Hash(x, z)].Remove(entry);
+                    Take(lists[Hash(x, z)], entry);
                 }
+            }
+        }
+
+        // Order within a bucket is of no account (what a query finds is sorted), so the last fills the gap.
+        private static void Take(List<int> list, int entry)
+        {
+            var at = list.IndexOf(entry);
+            if (at >= 0)
+            {
+                list[at] = list[^1];
+                list.RemoveAt(list.Count - 1);
             }
         }
 
