@@ -131,7 +131,9 @@ public static class LitShaderSource
             float b = step(z, texture(shadowMap, c + vec2(shadowTexel, 0.0)).r);
             float d = step(z, texture(shadowMap, c + vec2(0.0, shadowTexel)).r);
             float e = step(z, texture(shadowMap, c + vec2(shadowTexel)).r);
-            return mix(0.35, 1.0, mix(mix(a, b, f.x), mix(d, e, f.x), f.y));
+            // Fades out towards the map's border, so its end is no line across the ground.
+            float border = smoothstep(0.0, 0.08, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y)));
+            return mix(1.0, mix(0.35, 1.0, mix(mix(a, b, f.x), mix(d, e, f.x), f.y)), border);
         }
 
         void main()
