@@ -1,6 +1,7 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.UI;
+using SplashSquad.Game.combat;
 using SplashSquad.Game.match;
 using SplashSquad.Game.state;
 using SplashSquad.Scenes.Ads;
@@ -30,6 +31,26 @@ public static class MatchPanels
         var next = !home && world.Store.GetInt(GameKeys.ChapterSelect) < KZ_GameConstants.LastChapter;
         var actions = new PanelActions(manager.CallLevelPause, manager.HomeJump, manager.RestartJump);
         return Build(world, parent, actions, wallet, objectives, new EndButtons("REPLAY", home, next), null);
+    }
+
+    /// <summary>Lifts the streak badges (drawn over the panels) clear of the end and pause cards' headings.</summary>
+    public static void KeepBadgesClear(UiElement badgeArea, params MatchPanelObjects[] sets)
+    {
+        ArgumentNullException.ThrowIfNull(badgeArea);
+        ArgumentNullException.ThrowIfNull(sets);
+        var headings = new List<UiElement>();
+        foreach (var set in sets)
+        {
+            foreach (var panel in new[] { set.LevelComplete, set.LevelFail, set.LevelPause })
+            {
+                if (panel.Transform.Find("Card")?.Find("Title")?.GameObject.GetComponent<UiElement>() is { } title)
+                {
+                    headings.Add(title);
+                }
+            }
+        }
+
+        badgeArea.GameObject.AddComponent<BadgesClearOfHeadings>(b => b.Headings = headings);
     }
 
     /// <summary>The team mode's screens: the same panels, whose replay draws a new level and which never offer NEXT.</summary>

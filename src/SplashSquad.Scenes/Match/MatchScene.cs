@@ -107,6 +107,7 @@ public sealed class MatchScene : SceneDefinition
 
         var teamPanels = MatchPanels.Build(world, multiRoot.Transform, multi, wallet, objectives, names);
         Wire(multi, teamLevels, teamPanels, gameplayUi);
+        MatchPanels.KeepBadgesClear(hud.BadgeArea, panels, teamPanels);
 
         content.Arenas.TryGet(content.Chapters[chapter].Arena, out var arena);
         var cutScene = CutScene.Build(world, null, manager, rig, System.Numerics.Vector3.Zero, MathF.Max(arena.Width, arena.Depth));

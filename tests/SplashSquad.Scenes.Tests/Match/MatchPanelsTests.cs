@@ -131,6 +131,34 @@ public sealed class MatchPanelsTests
         Assert.True(sun.Transform.Forward.Y < 0f);
     }
 
+    [Theory]
+    [InlineData(800f, 600f)]
+    [InlineData(1280f, 720f)]
+    [InlineData(1920f, 1080f)]
+    public void A_badge_earned_by_the_winning_shot_shows_above_the_complete_cards_heading_not_on_it(float width, float height)
+    {
+        using var world = new World(new MemorySettingsStore(), 3);
+        world.Ui.SetWindowSize(width, height);
+        world.Store.SetInt("KestoLevelCHSelect", 4);
+        var (built, host) = Load(world);
+        host.RunSeconds(3f);
+        var area = built.Hud.BadgeArea;
+        var playRect = area.Rect;
+
+        // The winning shot earns a streak badge; both it and the complete panel come up about two seconds on.
+        Game.combat.BadgeGameplayManager._instance!.GiveBadge("AWESOME");
+        built.Manager.CallLevelComplete();
+        host.RunSeconds(2.6f);
+
+        var heading = built.Panels.LevelComplete.Transform.Find("Card")!.Find("Title")!.GameObject.GetComponent<Text>()!;
+        var badge = area.Transform.GetChild(area.Transform.ChildCount - 1).GameObject.GetComponent<UiElement>()!;
+        Assert.True(heading.GameObject.ActiveInHierarchy && badge.GameObject.ActiveInHierarchy);
+        Assert.False(badge.Rect.Overlaps(heading.Rect), $"the badge {badge.Rect} lies on the heading {heading.Rect}");
+        Assert.True(badge.Rect.Y >= 0f);
+        Assert.True(area.Rect.Y <= playRect.Y);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
     private readonly MatchScene scene = new();
 
     private (MatchSceneObjects Built, GameHost Host) Load(World world)
