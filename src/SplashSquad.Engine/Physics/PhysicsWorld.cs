@@ -49,6 +49,12 @@ public sealed class PhysicsWorld
         moved.Clear();
     }
 
+    /// <summary>
+    /// Static colliders are looked up in their grid; off, every query tests every one of them, the
+    /// reference a benchmark measures the grid against.
+    /// </summary>
+    public bool UseGrid { get; set; } = true;
+
     /// <summary>Edge of one grid cell in world units; changing it re-indexes the static colliders.</summary>
     public float StaticCellSize
     {
@@ -89,7 +95,18 @@ public sealed class PhysicsWorld
             Stamp = NextStamp(),
             Best = maxDistance,
         };
-        statics.Raycast(ref q);
+        if (UseGrid)
+        {
+            statics.Raycast(ref q);
+        }
+        else
+        {
+            for (var i = 0; i < statics.All.Count; i++)
+            {
+                q.Test(statics.All[i]);
+            }
+        }
+
         for (var i = 0; moving && i < dynamicColliders.Count; i++)
         {
             q.Test(dynamicColliders[i]);
@@ -112,7 +129,18 @@ public sealed class PhysicsWorld
     {
         var before = results.Count;
         var q = new SphereQuery(center, radius, layerMask, NextStamp(), results);
-        statics.Overlap(in q);
+        if (UseGrid)
+        {
+            statics.Overlap(in q);
+        }
+        else
+        {
+            for (var i = 0; i < statics.All.Count; i++)
+            {
+                q.Test(statics.All[i]);
+            }
+        }
+
         for (var i = 0; moving && i < dynamicColliders.Count; i++)
         {
             q.Test(dynamicColliders[i]);

@@ -7,7 +7,8 @@ namespace SplashSquad.Kit.Physics;
 /// <summary>
 /// The kit's ray casts and overlaps for one world: static geometry in the engine's grid, moving
 /// characters in the kit's <see cref="MovingIndex"/>. With <see cref="UseIndex"/> off every query
-/// tests every collider instead, the reference the benchmark measures the indexes against.
+/// tests every collider instead, the engine's own static queries too: the reference the benchmark
+/// measures the indexes against.
 /// </summary>
 public sealed class KitPhysics
 {
@@ -17,15 +18,27 @@ public sealed class KitPhysics
     private readonly World world;
     private readonly List<Collider> all = [];
     private long gatheredFrame = -1;
+    private bool useIndex = true;
 
     private KitPhysics(World world)
     {
         this.world = world;
-        Moving = new MovingIndex(world);
+        Moving = new MovingIndex(world, this);
     }
 
-    /// <summary>Use the engine's spatial index; off tests every collider for every query.</summary>
-    public bool UseIndex { get; set; } = true;
+    /// <summary>
+    /// Use the spatial indexes; off, every query tests every collider and a look around takes every
+    /// character, the engine's own static queries included.
+    /// </summary>
+    public bool UseIndex
+    {
+        get => useIndex;
+        set
+        {
+            useIndex = value;
+            world.Physics.UseGrid = value;
+        }
+    }
 
     /// <summary>Characters and moving colliders near a place, for the AI's look-around and line of fire.</summary>
     public MovingIndex Moving { get; }
@@ -57,7 +70,7 @@ public sealed class KitPhysics
         }
 
         var dir = direction / MathF.Sqrt(lenSq);
-        if (UseIndex)
+        if (useIndex)
         {
             var found = world.Physics.Raycast(origin, dir, out hit, maxDistance, layerMask, ignore, moving: false);
             var best = found ? hit.Distance : maxDistance;
@@ -105,7 +118,7 @@ public sealed class KitPhysics
     /// <summary>Adds every collider touching the sphere (triggers included); returns how many.</summary>
     public int Overlap(Vector3 center, float radius, List<Collider> results, int layerMask)
     {
-        if (UseIndex)
+        if (useIndex)
         {
             return world.Physics.OverlapSphere(center, radius, results, layerMask, moving: false) + Moving.Overlap(center, radius, results, layerMask);
         }

@@ -32,6 +32,7 @@ public sealed class MovingIndex
     private const int BucketCount = 1024;
 
     private readonly World world;
+    private readonly KitPhysics kit;
     private readonly Bucket colliderCells = new();
     private readonly Bucket actorCells = new();
     private int[] found = new int[64];
@@ -50,9 +51,10 @@ public sealed class MovingIndex
     private int builtActorVersion = -1;
     private int stamp;
 
-    internal MovingIndex(World world)
+    internal MovingIndex(World world, KitPhysics kit)
     {
         this.world = world;
+        this.kit = kit;
         world.Scenes.SceneUnloaded += Forget;
     }
 
@@ -186,7 +188,7 @@ public sealed class MovingIndex
     {
         Refresh();
         var r = reach + Slack;
-        if (CorridorCells(from, to, r, actorCount) > actorCount)
+        if (!kit.UseIndex || CorridorCells(from, to, r, actorCount) > actorCount)
         {
             // Walking more cells than there are actors costs more than taking them all.
             for (var e = 0; e < actorCount; e++)

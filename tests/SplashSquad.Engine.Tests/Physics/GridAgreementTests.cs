@@ -5,26 +5,28 @@ using SplashSquad.Engine.Tests.Support;
 
 namespace SplashSquad.Engine.Tests.Physics;
 
-/// <summary>The static grid answers exactly as testing every collider one by one would.</summary>
+/// <summary>The static grid answers exactly as testing every collider one by one would, and so does the world with its grid off.</summary>
 public sealed class GridAgreementTests
 {
-    public static TheoryData<int, float, bool> Scenes => new()
+    public static TheoryData<int, float, bool, bool> Scenes => new()
     {
-        // seed, grid cell size, whether another scene filled the grid and went first (as at a scene load)
-        { 1, 4f, false },
-        { 2, 1f, false },
-        { 3, 16f, false },
-        { 4, 2.5f, false },
-        { 5, 4f, true },
-        { 6, 1f, true },
+        // seed, grid cell size, whether another scene filled the grid and went first (as at a scene load), grid on
+        { 1, 4f, false, true },
+        { 2, 1f, false, true },
+        { 3, 16f, false, true },
+        { 4, 2.5f, false, true },
+        { 5, 4f, true, true },
+        { 6, 1f, true, true },
+        { 7, 4f, false, false },
+        { 8, 1f, true, false },
     };
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Ray_casts_match_brute_force_on_a_random_scene(int seed, float cellSize, bool afterAnother)
+    public void Ray_casts_match_brute_force_on_a_random_scene(int seed, float cellSize, bool afterAnother, bool grid)
     {
         using var t = new TestWorld(seed);
-        var colliders = Prepare(t, cellSize, afterAnother);
+        var colliders = Prepare(t, cellSize, afterAnother, grid);
         Assert.True(t.World.Physics.StaticOutsideGridCount <= 1, "the grid must hold the scene, not the fallback list");
         var random = t.World.Random;
         var hits = 0;
@@ -68,10 +70,10 @@ public sealed class GridAgreementTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Sphere_overlaps_match_brute_force_on_a_random_scene(int seed, float cellSize, bool afterAnother)
+    public void Sphere_overlaps_match_brute_force_on_a_random_scene(int seed, float cellSize, bool afterAnother, bool grid)
     {
         using var t = new TestWorld(seed);
-        var colliders = Prepare(t, cellSize, afterAnother);
+        var colliders = Prepare(t, cellSize, afterAnother, grid);
         var random = t.World.Random;
         var found = new List<Collider>();
         var expected = new List<Collider>();
@@ -97,7 +99,7 @@ public sealed class GridAgreementTests
         }
     }
 
-    private static List<Collider> Prepare(TestWorld t, float cellSize, bool afterAnother)
+    private static List<Collider> Prepare(TestWorld t, float cellSize, bool afterAnother, bool grid)
     {
         t.World.Physics.StaticCellSize = cellSize;
         if (afterAnother)
@@ -119,7 +121,9 @@ public sealed class GridAgreementTests
             Assert.Equal(0, t.World.Physics.StaticCount);
         }
 
-        return BuildRandomScene(t.World);
+        var scene = BuildRandomScene(t.World);
+        t.World.Physics.UseGrid = grid;
+        return scene;
     }
 
     private static bool BruteForce(List<Collider> colliders, Vector3 origin, Vector3 dir, float maxDistance, int mask,
