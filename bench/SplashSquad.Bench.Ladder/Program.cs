@@ -9,7 +9,8 @@ namespace SplashSquad.Bench.Ladder;
 /// steered by the autopilot at two skills, with per chapter the win rate, the median and 90th
 /// percentile match seconds, the median first contact, friendly hits and the longest idle span of
 /// any computer character; then whether the curve meets its goals.
-/// Arguments: [seeds per chapter] [first chapter] [last chapter] [skills, comma separated] [--workers N].
+/// Arguments: [seeds per chapter] [first chapter] [last chapter] [skills, comma separated] [--workers N];
+/// the chapters may instead be one list, as in "8 1,5,25 regular".
 /// With workers, each chapter of each skill is played by a child process of its own, N at a time.
 /// </summary>
 public static class Program
@@ -34,11 +35,24 @@ public static class Program
         }
 
         var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 16;
-        var first = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
-        var last = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 25;
-        var skills = args.Length > 3 ? ParseSkills(args[3]) : [AutopilotSkill.Newcomer, AutopilotSkill.Regular];
-        Console.WriteLine($"Splash Squad ladder: chapters {first}-{last}, {seeds} seeds each, autopilot {string.Join(" and ", skills.Select(s => s.Name))}, {workers} worker(s)");
-        var jobs = skills.SelectMany(skill => Enumerable.Range(first, last - first + 1).Select(chapter => (Skill: skill, Chapter: chapter))).ToList();
+        // The second argument may instead list chapters, comma separated (then the third is left out).
+        var listed = args.Length > 1 && args[1].Contains(',', StringComparison.Ordinal);
+        int[] chapters;
+        if (listed)
+        {
+            chapters = [.. args[1].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture))];
+        }
+        else
+        {
+            var from = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
+            var to = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 25;
+            chapters = [.. Enumerable.Range(from, to - from + 1)];
+        }
+
+        var skillArg = listed ? 2 : 3;
+        var skills = args.Length > skillArg ? ParseSkills(args[skillArg]) : [AutopilotSkill.Newcomer, AutopilotSkill.Regular];
+        Console.WriteLine($"Splash Squad ladder: chapters {string.Join(",", chapters)}, {seeds} seeds each, autopilot {string.Join(" and ", skills.Select(s => s.Name))}, {workers} worker(s)");
+        var jobs = skills.SelectMany(skill => chapters.Select(chapter => (Skill: skill, Chapter: chapter))).ToList();
         var results = new Dictionary<(string Skill, int Chapter), List<LadderResult>>();
         var options = new ParallelOptions { MaxDegreeOfParallelism = workers };
         Parallel.ForEach(jobs, options, job =>
@@ -55,7 +69,7 @@ public static class Program
         {
             Console.WriteLine($"-- autopilot {skill.Name}");
             Console.WriteLine("chapter  won %  median s  p90 s  max s  contact s  friendly  idle s  timeouts");
-            for (var chapter = first; chapter <= last; chapter++)
+            foreach (var chapter in chapters)
             {
                 var f = ChapterFigures.Of(results[(skill.Name, chapter)]);
                 table[(skill.Name, chapter)] = f;
@@ -63,7 +77,7 @@ public static class Program
             }
         }
 
-        Goals(table, first, last);
+        Goals(table, chapters);
         return 0;
     }
 
@@ -125,7 +139,7 @@ public static class Program
     private static AutopilotSkill[] ParseSkills(string text) =>
         [.. text.Split(',').Select(n => AutopilotSkill.All.First(s => string.Equals(s.Name, n, StringComparison.OrdinalIgnoreCase)))];
 
-    private static void Goals(Dictionary<(string Skill, int Chapter), ChapterFigures> table, int first, int last)
+    private static void Goals(Dictionary<(string Skill, int Chapter), ChapterFigures> table, int[] chapters)
     {
         Console.WriteLine("Goals:");
         var mid = AutopilotSkill.Regular.Name;
@@ -147,7 +161,7 @@ public static class Program
             Goal($"tutorial won >= 95 % by a {low} ({newcomer.WinRate * 100:0} %)", newcomer.WinRate >= 0.95);
         }
 
-        if (first == 0 && last == 25)
+        if (chapters.Length == 26 && chapters[0] == 0 && chapters[^1] == 25)
         {
             var rate = midRows.ToDictionary(r => r.Chapter, r => r.Value.WinRate * 100);
             Goal($"tutorial >= 95 % ({rate[0]:0})", rate[0] >= 95);

@@ -216,13 +216,16 @@ public class AiTests
         Assert.Equal(seen, everSeen);
     }
 
-    [Fact]
-    public void It_patrols_its_waypoints_in_order()
+    // It walks the route round and round, standing a while at each waypoint when its design says so.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void It_patrols_its_waypoints_in_order(float pause)
     {
         using var rig = new Rig();
         var walker = Ai(rig, "Walker", Vector3.Zero, 0f, side: 0);
         var brain = walker.GetComponent<AiBrain>()!;
-        brain.Design = brain.Design with { HuntWhenIdle = false };
+        brain.Design = brain.Design with { HuntWhenIdle = false, WaypointPause = pause };
         var points = new[] { new Vector3(0f, 0f, -6f), new Vector3(6f, 0f, -6f), new Vector3(6f, 0f, 0f) };
         var route = new List<Transform>();
         foreach (var p in points)
@@ -234,9 +237,16 @@ public class AiTests
 
         walker.GameObject.AddComponent<AiWaypoints>(w => w.Waypoints = route);
         var visits = new List<int>();
-        for (var i = 0; i < 60 * 25; i++)
+        var still = 0f;
+        var longestStill = 0f;
+        var last = walker.Transform.Position;
+        for (var i = 0; i < 60 * 40; i++)
         {
             rig.Step();
+            var now = walker.Transform.Position;
+            still = Rig.Flat(now - last).Length() < 0.005f ? still + Rig.Frame : 0f;
+            longestStill = MathF.Max(longestStill, still);
+            last = now;
             for (var k = 0; k < points.Length; k++)
             {
                 if (Rig.Flat(walker.Transform.Position - points[k]).Length() < brain.Design.WaypointRadius + 0.2f && (visits.Count == 0 || visits[^1] != k))
@@ -248,6 +258,7 @@ public class AiTests
 
         Assert.Equal(AiState.Patrol, brain.State);
         Assert.True(visits.Count >= 5, string.Join(",", visits));
+        Assert.InRange(longestStill, pause - 0.4f, pause + 1f);
         for (var i = 1; i < visits.Count; i++)
         {
             Assert.Equal((visits[i - 1] + 1) % 3, visits[i]);

@@ -47,6 +47,9 @@ public sealed record AiBrainDesign
 
     public float WaypointRadius { get; init; } = 1.2f;
 
+    /// <summary>Seconds it stands at a waypoint it reached on patrol, looking round before it walks on.</summary>
+    public float WaypointPause { get; init; }
+
     /// <summary>Room a friend needs around the line of fire, beyond its body.</summary>
     public float FriendClearance { get; init; } = 0.6f;
 
@@ -118,7 +121,7 @@ public sealed record AiBrainDesign
         }
 
         if (BurstPause < 0f || FireAngle <= 0f || ChaseTime < 0f || CoverTime < 0f || IdleBeforeHunt < 0f ||
-            StallTime <= 0f || HuntMemory < 0f || PeekMemory < 0f || FriendClearance < 0f || FlankOffset < 0f || MateSpacing < 0f)
+            StallTime <= 0f || WaypointPause < 0f || HuntMemory < 0f || PeekMemory < 0f || FriendClearance < 0f || FlankOffset < 0f || MateSpacing < 0f)
         {
             return "times, angles, the friend clearance, the flank offset and the spacing must not be negative (FireAngle and StallTime above 0)";
         }

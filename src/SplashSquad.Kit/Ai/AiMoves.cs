@@ -51,7 +51,7 @@ public sealed class AiMoves
         switch (state)
         {
             case AiState.Patrol:
-                HasGoal = patrol.Goal(idleFor, pos, out goal);
+                HasGoal = patrol.Goal(now, idleFor, pos, out goal);
                 break;
             case AiState.Chase:
                 goal = HuntPoint;

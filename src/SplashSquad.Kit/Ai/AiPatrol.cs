@@ -12,6 +12,7 @@ public sealed class AiPatrol
 {
     private readonly AiBody body;
     private int waypointStep = 1;
+    private double pausedUntil = double.NegativeInfinity;
 
     public AiPatrol(AiBody body) => this.body = body;
 
@@ -22,7 +23,8 @@ public sealed class AiPatrol
     /// <summary>Starts at the route's nearest waypoint.</summary>
     public void StartAtNearest() => WaypointIndex = NearestWaypoint();
 
-    public bool Goal(double idleFor, Vector3 pos, out Vector3 target)
+    /// <summary>Where to walk now, if anywhere: it stops a moment at each waypoint to look round.</summary>
+    public bool Goal(double now, double idleFor, Vector3 pos, out Vector3 target)
     {
         var design = body.Design;
         if (design.HuntWhenIdle && idleFor > design.IdleBeforeHunt && NearestOpponent(pos) is { } prey)
@@ -32,7 +34,7 @@ public sealed class AiPatrol
         }
 
         var route = Route?.Waypoints;
-        if (route is null || route.Count == 0)
+        if (route is null || route.Count == 0 || now < pausedUntil)
         {
             target = pos;
             return false;
@@ -48,6 +50,12 @@ public sealed class AiPatrol
             }
 
             NextWaypoint(route.Count);
+            if (design.WaypointPause > 0f)
+            {
+                pausedUntil = now + design.WaypointPause;
+                target = pos;
+                return false;
+            }
         }
 
         target = pos;

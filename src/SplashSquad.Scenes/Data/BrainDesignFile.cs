@@ -29,6 +29,7 @@ public static class BrainDesignFile
         ["CoverSearchRadius"] = (d, v) => Real(v) is { } x ? d with { CoverSearchRadius = x } : null,
         ["CoverTime"] = (d, v) => Real(v) is { } x ? d with { CoverTime = x } : null,
         ["WaypointRadius"] = (d, v) => Real(v) is { } x ? d with { WaypointRadius = x } : null,
+        ["WaypointPause"] = (d, v) => Real(v) is { } x ? d with { WaypointPause = x } : null,
         ["FriendClearance"] = (d, v) => Real(v) is { } x ? d with { FriendClearance = x } : null,
         ["IdleBeforeHunt"] = (d, v) => Real(v) is { } x ? d with { IdleBeforeHunt = x } : null,
         ["HuntWhenIdle"] = (d, v) => YesNo(v) is { } x ? d with { HuntWhenIdle = x } : null,
