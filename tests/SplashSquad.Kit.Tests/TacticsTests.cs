@@ -105,6 +105,44 @@ public class TacticsTests
         Assert.Equal(bound, aim.ErrorAfter(seenFor), 3);
     }
 
+    // Hurt, it runs behind the wall; hidden, it stays there while it is still below the share it heals
+    // up to, for at most the longest hide, instead of coming out as soon as the cover time is over.
+    [Theory]
+    [InlineData(0f, 0f, 2.6f)]
+    [InlineData(0.8f, 3f, 5.2f)]
+    public void Hurt_and_hidden_it_stays_in_cover_to_heal_for_a_while(float healUpTo, float least, float most)
+    {
+        using var rig = new Rig(floorSize: 120f);
+        var hider = Ai(rig, "Hider", Vector3.Zero, 0f, side: 0);
+        var brain = hider.GetComponent<AiBrain>()!;
+        brain.Design = brain.Design with { HuntWhenIdle = false, CoverTime = 2.5f, HealUpTo = healUpTo, LongestHide = 5f, ChaseTime = 0f, HuntMemory = 0f };
+        var threat = rig.Character("Threat", new Vector3(0f, 0f, -14f), side: 1);
+        threat.Health!.Design = HealthDesign.Default with { TakesDamage = false };
+        rig.Wall(new Vector3(2.5f, 1.5f, -3f), new Vector3(2f, 3f, 0.6f));
+        rig.Seconds(0.5f);
+        HitMessage.Send(hider.GameObject, new HitRecord { Damage = hider.Health!.Health * 0.7f, Attacker = threat.GameObject });
+
+        double? hidFrom = null;
+        double? cameOut = null;
+        for (var i = 0; i < 60 * 12 && cameOut is null; i++)
+        {
+            rig.Step();
+            var hidden = brain.State == AiState.TakeCover && !brain.CanSeeTarget;
+            if (hidden && hidFrom is null)
+            {
+                hidFrom = rig.World.Clock.Time;
+            }
+            else if (hidFrom is not null && brain.State != AiState.TakeCover)
+            {
+                cameOut = rig.World.Clock.Time;
+            }
+        }
+
+        Assert.NotNull(hidFrom);
+        Assert.NotNull(cameOut);
+        Assert.InRange(cameOut!.Value - hidFrom!.Value, least, most);
+    }
+
     [Fact]
     public void Health_comes_back_slowly_once_no_hit_has_landed_for_a_while()
     {

@@ -158,9 +158,13 @@ public sealed class MatchAutopilot : Component
             return;
         }
 
-        var point = AutopilotSenses.AimPointOf(target) + AimWander(self, target);
-        var swipe = aim.Steer(World, player!, cam, point, Skill.TurnRate);
         var walk = moves.Choose(World, self, target.Transform.Position, senses.TargetVisible, senses.TargetDistance, EngageDistance);
+
+        // Out of sight, the view looks the way it walks, as a player's would, not into the wall between.
+        var point = senses.TargetVisible || walk.LengthSquared() < 0.04f
+            ? AutopilotSenses.AimPointOf(target) + AimWander(self, target)
+            : self.EyePosition + (Vector3.Normalize(new Vector3(walk.X, 0f, walk.Z) + new Vector3(0f, 0f, 1e-6f)) * 10f);
+        var swipe = aim.Steer(World, player!, cam, point, Skill.TurnRate);
         var fire = senses.TargetVisible && Reacted(target) && aim.OnTarget(senses.TargetDistance) && ClearShot(self, target);
         Hands(controls, walk, swipe, fire, cam);
         if (moves.WantsJump)

@@ -195,9 +195,9 @@ public sealed class AiBrain : Component, IHitListener, IDeathListener
                 c.PlanAdvance(now, target?.Motor);
             }
         }
-        else if (State == AiState.TakeCover && c.Hiding(now))
+        else if (State == AiState.TakeCover && (c.Hiding(now) || (Healing(health) && now - c.HidingSince < design.LongestHide)))
         {
-            // hidden and waiting
+            // hidden and waiting, healing while hurt
         }
         else if (State == AiState.Engage && c.InCover && target is { IsInFight: true } && now - s.LastSeenTime < design.PeekMemory)
         {
@@ -282,6 +282,8 @@ public sealed class AiBrain : Component, IHitListener, IDeathListener
             c.SetMovement(Vector3.Zero, 0f);
         }
     }
+
+    private bool Healing(CharacterHealth? health) => health is not null && health.Fraction < design.HealUpTo;
 
     // Standing where the opponent was last seen, with no one in sight: the trail has gone cold.
     private bool Arrived(Vector3 point) => AiBody.FlatDistance(Transform.Position, point) < 2f;

@@ -45,6 +45,12 @@ public sealed record AiBrainDesign
     /// <summary>Seconds to stay in cover.</summary>
     public float CoverTime { get; init; } = 2.2f;
 
+    /// <summary>Hidden and out of sight, it stays in cover while its health is below this share (healing where it can)...</summary>
+    public float HealUpTo { get; init; }
+
+    /// <summary>...but no longer than this many seconds in all.</summary>
+    public float LongestHide { get; init; }
+
     public float WaypointRadius { get; init; } = 1.2f;
 
     /// <summary>Seconds it stands at a waypoint it reached on patrol, looking round before it walks on.</summary>
@@ -121,7 +127,7 @@ public sealed record AiBrainDesign
         }
 
         if (BurstPause < 0f || FireAngle <= 0f || ChaseTime < 0f || CoverTime < 0f || IdleBeforeHunt < 0f ||
-            StallTime <= 0f || WaypointPause < 0f || HuntMemory < 0f || PeekMemory < 0f || FriendClearance < 0f || FlankOffset < 0f || MateSpacing < 0f)
+            StallTime <= 0f || WaypointPause < 0f || HealUpTo < 0f || HealUpTo > 1f || LongestHide < 0f || HuntMemory < 0f || PeekMemory < 0f || FriendClearance < 0f || FlankOffset < 0f || MateSpacing < 0f)
         {
             return "times, angles, the friend clearance, the flank offset and the spacing must not be negative (FireAngle and StallTime above 0)";
         }

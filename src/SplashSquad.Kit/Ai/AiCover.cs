@@ -44,6 +44,9 @@ public sealed class AiCover
 
     public bool Hiding(double now) => now < CoverUntil;
 
+    /// <summary>Since when it has been hiding this time.</summary>
+    public double HidingSince { get; private set; }
+
     /// <summary>Hurt or reloading: runs to cover away from <paramref name="threat"/> when it is allowed to and finds one.</summary>
     public bool TryHide(double now, CharacterMotor? threat)
     {
@@ -54,6 +57,7 @@ public sealed class AiCover
 
         var design = body.Design;
         CoverPoint = cover;
+        HidingSince = now;
         CoverUntil = now + design.CoverTime;
         coverBlockedUntil = now + (design.CoverTime * 3f);
         return true;

@@ -153,6 +153,7 @@ public sealed class CharacterTemplates
         root.AddComponent<CharacterMotor>(m => m.Design = c.Motor(hidesPutAwayGuns: false));
         root.AddComponent<ThirdPersonController>();
         var health = root.AddComponent<KZ_CharacterHealth>(h => h.StartFrom(c.Vitality()));
+        root.AddComponent<HealthRegeneration>();
         AddEffects(root, effects);
         root.AddComponent<Actor>();
         var inventory = root.AddComponent<Inventory>();

@@ -28,6 +28,8 @@ public static class BrainDesignFile
         ["CoverHealthFraction"] = (d, v) => Real(v) is { } x ? d with { CoverHealthFraction = x } : null,
         ["CoverSearchRadius"] = (d, v) => Real(v) is { } x ? d with { CoverSearchRadius = x } : null,
         ["CoverTime"] = (d, v) => Real(v) is { } x ? d with { CoverTime = x } : null,
+        ["HealUpTo"] = (d, v) => Real(v) is { } x ? d with { HealUpTo = x } : null,
+        ["LongestHide"] = (d, v) => Real(v) is { } x ? d with { LongestHide = x } : null,
         ["WaypointRadius"] = (d, v) => Real(v) is { } x ? d with { WaypointRadius = x } : null,
         ["WaypointPause"] = (d, v) => Real(v) is { } x ? d with { WaypointPause = x } : null,
         ["FriendClearance"] = (d, v) => Real(v) is { } x ? d with { FriendClearance = x } : null,

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SplashSquad.Kit.Ai;
 using SplashSquad.Scenes.Data;
 
@@ -8,11 +9,25 @@ public sealed class BrainDesignFileTests
     private static readonly string Shipped = DataFiles.Read(BrainDesignFile.FileName);
 
     [Fact]
-    public void The_shipped_file_gives_the_kit_its_design_and_every_computer_copy_shares_one_record()
+    public void Every_line_of_the_shipped_file_sets_its_own_tunable_and_every_computer_copy_shares_one_record()
     {
         var design = BrainDesignFile.Parse(Shipped, BrainDesignFile.FileName);
 
-        Assert.Equal(AiBrainDesign.Default, design);
+        var lines = Shipped.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
+        Assert.All(lines, line =>
+        {
+            var key = line[..line.IndexOf('=', StringComparison.Ordinal)].Trim();
+            var text = line[(line.IndexOf('=', StringComparison.Ordinal) + 1)..].Trim();
+            var value = typeof(AiBrainDesign).GetProperty(key)!.GetValue(design);
+            var expected = value switch
+            {
+                bool => (object)(text == "yes"),
+                int => int.Parse(text, CultureInfo.InvariantCulture),
+                _ => float.Parse(text, CultureInfo.InvariantCulture),
+            };
+            Assert.Equal(expected, value);
+        });
+        Assert.Null(design.Problem());
         Assert.Same(BrainDesignFile.Shipped, BrainDesignFile.Shipped);
     }
 
@@ -35,8 +50,8 @@ public sealed class BrainDesignFileTests
 
     [Theory]
     [InlineData("MateSpacing = 3", "", "\"MateSpacing\" is missing")]
-    [InlineData("MinDistance = 5", "MinDistance = 20", "MinDistance (20) must be at least 0 and below PreferredDistance (14)")]
-    [InlineData("CoverHealthFraction = 0.45", "CoverHealthFraction = 45", "CoverHealthFraction is a share of health, 0 to 1, found 45")]
+    [InlineData("MinDistance = 8", "MinDistance = 30", "MinDistance (30) must be at least 0 and below PreferredDistance (22)")]
+    [InlineData("CoverHealthFraction = 0.6", "CoverHealthFraction = 45", "CoverHealthFraction is a share of health, 0 to 1, found 45")]
     [InlineData("ThinkInterval = 0.15", "ThinkInterval = 0", "distances, radii and the think interval must be above 0")]
     [InlineData("MaxShootersPerTarget = 2", "MaxShootersPerTarget = 0", "BurstLength, SightChecksPerLook and MaxShootersPerTarget must be at least 1")]
     public void A_design_that_cannot_work_is_refused_for_the_whole_file(string line, string replacement, string problem)
