@@ -24,7 +24,8 @@ public sealed class BenchMatch : IDisposable
     private int mostAlive;
     private int lastAlive;
 
-    public BenchMatch(int seed, int chapter, int? perSide = null, LevelScript.Weather? weather = null)
+    /// <param name="window">The window's size in pixels, when it will be drawn: the view's shape reaches the game (the camera's field of view).</param>
+    public BenchMatch(int seed, int chapter, int? perSide = null, LevelScript.Weather? weather = null, (int Width, int Height)? window = null)
     {
         World = new World(new MemorySettingsStore(), seed);
         World.Store.SetInt("KestoLevelCHSelect", chapter);
@@ -34,6 +35,11 @@ public sealed class BenchMatch : IDisposable
         World.Scenes.LoadImmediately(MatchScene.SceneNumber);
         LoadSeconds = watch.Elapsed.TotalSeconds;
         Host = new GameHost(World, new ManualClock(FrameTime));
+        if (window is { } size)
+        {
+            World.Ui.SetWindowSize(size.Width, size.Height);
+        }
+
         var level = Built.Levels.Levels[chapter];
         director = level.GetComponent<LevelScript>()!;
         if (weather is { } w)
@@ -81,7 +87,12 @@ public sealed class BenchMatch : IDisposable
             Step();
         }
 
-        KeepPlayerAlive();
+        // The director spawns the teams at its start, a frame or so after the HUD comes up.
+        for (var i = 0; i < frames && !KeepPlayerAlive(); i++)
+        {
+            Step();
+        }
+
         Alive();
     }
 
@@ -111,12 +122,19 @@ public sealed class BenchMatch : IDisposable
     {
         using var scout = new BenchMatch(seed, chapter, perSide, weather);
         scout.RunUntilPlaying();
-        var start = scout.Alive();
+        return scout.RunUntilFirstDeath(maxSeconds);
+    }
+
+    /// <summary>Steps until someone falls (at most <paramref name="maxSeconds"/>); the frames stepped, or -1 when nobody fell.</summary>
+    public int RunUntilFirstDeath(float maxSeconds = 120f)
+    {
+        var start = Deaths;
         var frames = (int)(maxSeconds / FrameTime);
-        for (var i = 0; i < frames && scout.Built.Manager.GameplayUI!.ActiveSelf; i++)
+        for (var i = 0; i < frames && Built.Manager.GameplayUI!.ActiveSelf; i++)
         {
-            scout.Step();
-            if (scout.Alive() < start)
+            Step();
+            Alive();
+            if (Deaths > start)
             {
                 return i;
             }
@@ -193,14 +211,19 @@ public sealed class BenchMatch : IDisposable
     private static GridPoint CellOf(ArenaMap map, System.Numerics.Vector3 p) =>
         new((int)MathF.Round((p.X / map.CellSize) + ((map.Columns - 1) * 0.5f)), (int)MathF.Round((p.Z / map.CellSize) + ((map.Rows - 1) * 0.5f)));
 
-    private void KeepPlayerAlive()
+    // True once the human player is out (and now takes no damage).
+    private bool KeepPlayerAlive()
     {
+        var found = false;
         foreach (var h in Healths())
         {
-            if (h.PlayerCheck == 1)
+            if (h.PlayerCheck == 1 && !h.IsDead)
             {
                 h.Design = h.Design with { TakesDamage = false };
+                found = true;
             }
         }
+
+        return found;
     }
 }

@@ -10,15 +10,17 @@ namespace SplashSquad.Desktop.UI;
 public sealed unsafe class FontFace
 {
     private readonly UiAtlas atlas;
+    private readonly GlyphScratch scratch;
     private readonly byte[]? file;
     private readonly Glyph[] glyphs = new Glyph[FontSet.Codepoints.Count];
 
     // The atlas generation a glyph was placed in, plus one (0: never made).
     private readonly int[] madeIn = new int[FontSet.Codepoints.Count];
 
-    internal FontFace(UiAtlas atlas, byte[]? file, int size)
+    internal FontFace(UiAtlas atlas, byte[]? file, int size, GlyphScratch scratch)
     {
         this.atlas = atlas;
+        this.scratch = scratch;
         this.file = file;
         Size = size;
         OutlineRadius = OutlineMask.RadiusFor(size, 4);
@@ -85,15 +87,18 @@ public sealed unsafe class FontFace
                 return new Glyph(default, default, 0f, 0f, 0f, 0f, advance);
             }
 
+            var n = pw * ph;
             var source = new ReadOnlySpan<byte>(g.Image.Data, w * h);
-            var coverage = new byte[pw * ph];
+            var coverage = scratch.Coverage(n);
+            coverage.Clear();
             for (var row = 0; row < h; row++)
             {
-                source.Slice(row * w, w).CopyTo(coverage.AsSpan(((row + r) * pw) + r, w));
+                source.Slice(row * w, w).CopyTo(coverage.Slice(((row + r) * pw) + r, w));
             }
 
-            var grown = OutlineMask.Dilate(coverage, pw, ph, r);
-            var pixels = new uint[pw * ph];
+            var grown = scratch.Grown(n);
+            OutlineMask.Dilate(coverage, pw, ph, r, grown, scratch.Rows(OutlineMask.ScratchSize(pw, ph, r)));
+            var pixels = scratch.Pixels(n);
             atlas.Upload(x, y, pw, ph, White(coverage, pixels));
             atlas.Upload(x + pw + 1, y, pw, ph, White(grown, pixels));
             return new Glyph(new Rectangle(x, y, pw, ph), new Rectangle(x + pw + 1, y, pw, ph), g.OffsetX - r, g.OffsetY - r, pw, ph, advance);
@@ -104,7 +109,7 @@ public sealed unsafe class FontFace
         }
     }
 
-    private static uint[] White(byte[] coverage, uint[] pixels)
+    private static Span<uint> White(ReadOnlySpan<byte> coverage, Span<uint> pixels)
     {
         for (var i = 0; i < coverage.Length; i++)
         {

@@ -19,6 +19,7 @@ public sealed class FontSet : IDisposable
     private readonly Dictionary<int, FontFace>[] loaded = [[], []];
     private readonly string?[] files = new string?[2];
     private readonly byte[]?[] data = new byte[]?[2];
+    private readonly GlyphScratch scratch = new();
     private bool warned;
 
     public FontSet(string folder, UiAtlas atlas)
@@ -67,7 +68,7 @@ public sealed class FontSet : IDisposable
             data[weight] = File.ReadAllBytes(file);
         }
 
-        face = new FontFace(Atlas, data[weight], size);
+        face = new FontFace(Atlas, data[weight], size, scratch);
         loaded[weight].Add(size, face);
         return face;
     }

@@ -12,26 +12,46 @@ public static class OutlineMask
     public static byte[] Dilate(ReadOnlySpan<byte> coverage, int width, int height, int radius)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(radius);
-        if (coverage.Length < width * height)
+        var result = new byte[width * height];
+        Dilate(coverage, width, height, radius, result, new byte[ScratchSize(width, height, radius)]);
+        return result;
+    }
+
+    /// <summary>Bytes of scratch <see cref="Dilate(ReadOnlySpan{byte}, int, int, int, Span{byte}, Span{byte})"/> needs.</summary>
+    public static int ScratchSize(int width, int height, int radius) => (radius + 1) * width * height;
+
+    /// <summary>
+    /// As <see cref="Dilate(ReadOnlySpan{byte}, int, int, int)"/>, into <paramref name="result"/>, working in
+    /// <paramref name="scratch"/> (at least <see cref="ScratchSize"/> bytes): glyphs made mid-match allocate nothing.
+    /// </summary>
+    public static void Dilate(ReadOnlySpan<byte> coverage, int width, int height, int radius, Span<byte> result, Span<byte> scratch)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(radius);
+        var n = width * height;
+        if (coverage.Length < n)
         {
             throw new ArgumentException("Fewer pixels than the size says.", nameof(coverage));
+        }
+
+        if (result.Length < n || scratch.Length < ScratchSize(width, height, radius))
+        {
+            throw new ArgumentException("The result or the scratch is too small for the size.");
         }
 
         // A disc is a stack of rows of different half-widths: take each row's maximum over every
         // half-width once (each from the one below it), then the column of rows for each pixel. Both
         // steps are maxima of whole shifted runs of the atlas, done many pixels at a time.
-        var n = width * height;
         var r2 = (radius * radius) + radius;
-        var rows = new byte[radius + 1][];
-        rows[0] = coverage[..n].ToArray();
+        coverage[..n].CopyTo(scratch);
         for (var k = 1; k <= radius; k++)
         {
-            var below = rows[k - 1];
-            var row = rows[k] = (byte[])below.Clone();
+            var below = scratch.Slice((k - 1) * n, n);
+            var row = scratch.Slice(k * n, n);
+            below.CopyTo(row);
             if (n > 1)
             {
-                Max(row.AsSpan(1), below.AsSpan(0, n - 1));
-                Max(row.AsSpan(0, n - 1), below.AsSpan(1));
+                Max(row[1..], below[..(n - 1)]);
+                Max(row[..(n - 1)], below[1..]);
             }
 
             // The shifts above reached across row ends; redo the first and last pixel of each row.
@@ -44,20 +64,19 @@ public static class OutlineMask
             }
         }
 
-        var result = new byte[n];
+        var into = result[..n];
+        into.Clear();
         for (var dy = -radius; dy <= radius; dy++)
         {
             var half = (int)MathF.Floor(MathF.Sqrt(r2 - (dy * dy)));
-            var source = rows[Math.Min(half, radius)];
+            var source = scratch.Slice(Math.Min(half, radius) * n, n);
             var from = Math.Max(0, -dy);
             var to = Math.Min(height, height - dy);
             if (to > from)
             {
-                Max(result.AsSpan(from * width, (to - from) * width), source.AsSpan((from + dy) * width, (to - from) * width));
+                Max(into.Slice(from * width, (to - from) * width), source.Slice((from + dy) * width, (to - from) * width));
             }
         }
-
-        return result;
     }
 
     // into[i] = max(into[i], other[i]).

@@ -9,7 +9,8 @@ namespace SplashSquad.Scenes.Match;
 /// <summary>
 /// The level objects of the chapter set-up, one per chapter row, each inactive with its weather look and
 /// its director (the tutorial's for chapter 0, a chapter director for the rest), and each chapter's arena
-/// beside it, of which only the <c>shown</c> chapter's is up.
+/// object beside it, of which only the <c>shown</c> chapter's is up and built; the others are built
+/// when their level wakes.
 /// </summary>
 public static class ChapterLevels
 {
@@ -35,10 +36,16 @@ public static class ChapterLevels
             // Inactive before anything is added, so nothing on it wakes until the match manager wakes it.
             level.SetActive(false);
 
-            // The chosen chapter's arena stands from the start, so the opening cut-scene has something to show.
+            // The chosen chapter's arena stands from the start, so the opening cut-scene has something to
+            // show; the others are built only if their level ever wakes.
             var ground = world.CreateObject($"Arena {row.Chapter}", parent);
             ground.SetActive(row.Chapter == shown);
-            var arena = ArenaBuilder.Build(world, map, ground.Transform);
+            var arena = row.Chapter == shown ? ArenaBuilder.Build(world, map, ground.Transform) : null;
+            var later = arena is null ? level.AddComponent<ArenaOnWake>(a =>
+            {
+                a.Map = map;
+                a.Ground = ground;
+            }) : null;
             var weather = row.Chapter == 0 ? LevelScript.Weather.Day : row.Weather;
             level.AddComponent<LevelLighting>(l =>
             {
@@ -48,10 +55,12 @@ public static class ChapterLevels
             if (row.Chapter == 0)
             {
                 tutorial = level.AddComponent<TutorialLevel1>(t => Dress(t, row, arena, cast, rig));
+                later?.Tutorial = tutorial;
             }
             else
             {
-                level.AddComponent<LevelScript>(d => Dress(d, row, arena, cast, rig));
+                var director = level.AddComponent<LevelScript>(d => Dress(d, row, arena, cast, rig));
+                later?.Chapter = director;
             }
 
             levels.Add(level);
@@ -60,13 +69,13 @@ public static class ChapterLevels
         return new ChapterLevelObjects(levels, tutorial!);
     }
 
-    private static void Dress(LevelScript d, ChapterRow row, ArenaInstance arena, MatchCast cast, CameraRigObjects rig)
+    private static void Dress(LevelScript d, ChapterRow row, ArenaInstance? arena, MatchCast cast, CameraRigObjects rig)
     {
         d.GamePlayer = [.. cast.Players];
         d.PlayerCamera = rig.Rig;
         d.AI = [.. cast.Computers];
-        d.LeftSpawnPoins = [.. arena.LeftSpawns];
-        d.RightSpawonPoints = [.. arena.RightSpawns];
+        d.LeftSpawnPoins = arena is null ? [] : [.. arena.LeftSpawns];
+        d.RightSpawonPoints = arena is null ? [] : [.. arena.RightSpawns];
         d.NameOfPlayers = [.. Names];
         d.PlayerCount = row.PlayerCount;
         d.EnemyCount = row.EnemyCount;
@@ -83,13 +92,13 @@ public static class ChapterLevels
         d.LevelWether = row.Weather;
     }
 
-    private static void Dress(TutorialLevel1 t, ChapterRow row, ArenaInstance arena, MatchCast cast, CameraRigObjects rig)
+    private static void Dress(TutorialLevel1 t, ChapterRow row, ArenaInstance? arena, MatchCast cast, CameraRigObjects rig)
     {
         t.GamePlayer = [.. cast.Players];
         t.PlayerCamera = rig.Rig;
         t.AI = [.. cast.Computers];
-        t.LeftSpawnPoins = [.. arena.LeftSpawns];
-        t.RightSpawonPoints = [.. arena.RightSpawns];
+        t.LeftSpawnPoins = arena is null ? [] : [.. arena.LeftSpawns];
+        t.RightSpawonPoints = arena is null ? [] : [.. arena.RightSpawns];
         t.NameOfPlayers = [.. Names];
         t.PlayerCount = row.PlayerCount;
         t.EnemyCount = row.EnemyCount;

@@ -60,6 +60,35 @@ public sealed class MatchSceneTests
     }
 
     [Fact]
+    public void OnlyTheChosenChaptersArenaIsBuiltAtLoadAnotherWhenItsLevelWakes()
+    {
+        using var world = new World(new MemorySettingsStore(), 5);
+        world.Store.SetInt("KestoLevelCHSelect", 3);
+        var scene = new MatchScene();
+        world.Scenes.Register(scene);
+        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        var levels = scene.Built!.Levels.Levels;
+
+        Assert.NotEmpty(levels[3].GetComponent<LevelScript>()!.LeftSpawnPoins);
+        Assert.Null(levels[3].GetComponent<ArenaOnWake>());
+        var other = levels[7];
+        var director = other.GetComponent<LevelScript>()!;
+        Assert.Empty(director.LeftSpawnPoins);
+        Assert.Null(other.GetComponent<ArenaOnWake>()!.Built);
+
+        // Once the chapter set-up is up, another of its levels woken builds its arena.
+        new GameHost(world, new ManualClock()).RunSeconds(2.3f);
+        Assert.True(levels[3].ActiveInHierarchy);
+        other.SetActive(true);
+        var arena = other.GetComponent<ArenaOnWake>()!.Built!;
+        Assert.True(arena.Root.ActiveInHierarchy);
+        Assert.Equal(arena.LeftSpawns, director.LeftSpawnPoins);
+        Assert.Equal(arena.RightSpawns, director.RightSpawonPoints);
+        Assert.NotEmpty(director.RightSpawonPoints);
+        Assert.Equal(0, world.ExceptionCount);
+    }
+
+    [Fact]
     public void AnEmptyStoreStartsTheTutorial()
     {
         using var world = new World(new MemorySettingsStore(), 2);
