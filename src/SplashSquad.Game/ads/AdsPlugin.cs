@@ -15,9 +15,24 @@ public sealed class AdsPlugin : Component
 
     public static AdsPlugin? Instance;
 
-    public static event Action? HideAllAds;
+    // Class-wide for the thread the game runs on: worlds stepped on other threads (tests) keep their own handlers.
+    [ThreadStatic]
+    private static Action? hideAllAdsHandlers;
 
-    public static event Action? ShowAllAds;
+    [ThreadStatic]
+    private static Action? showAllAdsHandlers;
+
+    public static event Action? HideAllAds
+    {
+        add => hideAllAdsHandlers += value;
+        remove => hideAllAdsHandlers -= value;
+    }
+
+    public static event Action? ShowAllAds
+    {
+        add => showAllAdsHandlers += value;
+        remove => showAllAdsHandlers -= value;
+    }
 
     private readonly HashSet<string> preloaded = new(StringComparer.Ordinal);
     private AdNetwork? network;
@@ -117,9 +132,9 @@ public sealed class AdsPlugin : Component
         }
     }
 
-    public void hideAllAds() => HideAllAds?.Invoke();
+    public void hideAllAds() => hideAllAdsHandlers?.Invoke();
 
-    public void showAllAds() => ShowAllAds?.Invoke();
+    public void showAllAds() => showAllAdsHandlers?.Invoke();
 
     protected override void Awake() => SharedInstance.TryClaim(ref Instance, this);
 

@@ -16,7 +16,15 @@ public sealed class CoinsManagerScript : Component
     public AudioSource? AS;
     public string StorageNameString = GameKeys.Coins;
 
-    public static event CoinTextDelegate? CoinUpdate;
+    // Class-wide for the thread the game runs on: worlds stepped on other threads (tests) keep their own listeners.
+    [ThreadStatic]
+    private static CoinTextDelegate? coinUpdate;
+
+    public static event CoinTextDelegate? CoinUpdate
+    {
+        add => coinUpdate += value;
+        remove => coinUpdate -= value;
+    }
 
     public static CoinsManagerScript? _instance;
 
@@ -34,7 +42,7 @@ public sealed class CoinsManagerScript : Component
             AS.PlayOneShot(CoinSound);
         }
 
-        CoinUpdate?.Invoke(total);
+        coinUpdate?.Invoke(total);
     }
 
     public void UpdateAllCoinText()

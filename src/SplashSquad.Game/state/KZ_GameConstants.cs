@@ -10,7 +10,14 @@ namespace SplashSquad.Game.state;
 public static class KZ_GameConstants
 {
     // Shared result list of the character family: every get or set of that family clears and refills this one list.
-    public static readonly List<string> perks = [];
+    // One per thread, as the store is: worlds stepped on other threads (tests) do not refill each other's.
+    [ThreadStatic]
+    private static List<string>? perksOfThread;
+
+    [ThreadStatic]
+    private static List<string>? perksGunOfThread;
+
+    public static List<string> perks => perksOfThread ??= [];
 
     public const string PlayerCharacter1Price = "0";
     public const string PlayerCharacter2Price = "3000";
@@ -31,7 +38,7 @@ public static class KZ_GameConstants
     public const string PlayerLevel = "PlayerLevelPlay";
 
     // Shared result list of the gun family, independent of the character one.
-    public static readonly List<string> perksGun = [];
+    public static List<string> perksGun => perksGunOfThread ??= [];
 
     public const string PlayerGun1Price = "0";
     public const string PlayerGun2Price = "4000";

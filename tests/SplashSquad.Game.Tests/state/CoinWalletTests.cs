@@ -105,6 +105,28 @@ public sealed class CoinWalletTests : IDisposable
     }
 
     [Fact]
+    public void AWorldRunOnAnotherThreadHearsNoneOfThisWorldsCoinChanges()
+    {
+        var (wallet, _) = MakeWallet(sound: false, labelCount: 0);
+        var here = MakeCoinLabel("here");
+        Text? there = null;
+        var other = new Thread(() =>
+        {
+            using var elsewhere = new World(new MemorySettingsStore(), 2);
+            var go = elsewhere.CreateObject("there");
+            there = go.AddComponent<Text>(t => t.Value = "scene text");
+            go.AddComponent<coinTextManager>();
+        });
+        other.Start();
+        other.Join();
+
+        wallet.CoinValueChange(7);
+
+        Assert.Equal("7", here.GetComponent<Text>()!.Value);
+        Assert.Equal("scene text", there!.Value);
+    }
+
+    [Fact]
     public void SceneWiringHelpersPlayAndDestroy()
     {
         var (wallet, _) = MakeWallet(sound: true, labelCount: 0);
