@@ -26,6 +26,9 @@ public abstract class Collider : Component
     internal bool PendingInsert;
     internal bool MoveQueued;
 
+    // The padded world bounds a static collider was filed under in the grid.
+    internal Bounds FiledBounds;
+
     public int Layer => GameObject.Layer;
 
     /// <summary>Where a moving collider stands in <see cref="PhysicsWorld.DynamicColliders"/>; -1 for others.</summary>

@@ -15,6 +15,27 @@ internal struct RayQuery
     public Collider? Hit;
     public Vector3 Normal;
 
+    /// <summary>
+    /// Tests a static collider met in a grid cell: the ray must cross the box it was filed under
+    /// (its padded world bounds) before the shape itself is worth testing.
+    /// </summary>
+    public void TestFiled(Collider c)
+    {
+        if (c.QueryStamp == Stamp)
+        {
+            return;
+        }
+
+        if (!Crosses(c.FiledBounds))
+        {
+            // Best only shrinks, so a box out of reach now stays out of reach.
+            c.QueryStamp = Stamp;
+            return;
+        }
+
+        Test(c);
+    }
+
     /// <summary>Tests <paramref name="c"/> once per query, keeping the nearer hit.</summary>
     public void Test(Collider c)
     {
@@ -35,5 +56,36 @@ internal struct RayQuery
             Hit = c;
             Normal = n;
         }
+    }
+
+    private readonly bool Crosses(Bounds b)
+    {
+        var t0 = 0f;
+        var t1 = Best;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = Origin[axis];
+            var d = Direction[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < b.Min[axis] || o > b.Max[axis])
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var ta = (b.Min[axis] - o) / d;
+            var tb = (b.Max[axis] - o) / d;
+            t0 = MathF.Max(t0, MathF.Min(ta, tb));
+            t1 = MathF.Min(t1, MathF.Max(ta, tb));
+            if (t0 > t1)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -118,7 +118,7 @@ internal sealed class StaticGrid
             {
                 for (var i = 0; i < list.Count; i++)
                 {
-                    q.Test(list[i]);
+                    q.TestFiled(list[i]);
                 }
             }
 
@@ -322,6 +322,7 @@ internal sealed class StaticGrid
             return false;
         }
 
+        c.FiledBounds = b.Expanded(Pad);
         c.CellMinX = CellOf(b.Min.X - Pad);
         c.CellMinZ = CellOf(b.Min.Z - Pad);
         c.CellMaxX = CellOf(b.Max.X + Pad);

@@ -94,12 +94,14 @@ public sealed class GridCostTests
             b.Center = new Vector3(0, 3, 5);
         });
 
-        // Along the wall, just beside it: every cell holds it, the ray never hits it.
+        // Along the wall, just beside it: every cell holds it, the ray never hits it (its filed box
+        // may already rule it out).
         t.World.Physics.Raycast(new Vector3(-40, 0, 0.6f), Vector3.UnitX, out _);
-        Assert.Equal(1, box.Tests);
+        var beside = box.Tests;
+        Assert.InRange(beside, 0, 1);
 
         Assert.True(t.World.Physics.Raycast(new Vector3(-40, 0, 0.4f), Vector3.UnitX, out var hit));
-        Assert.Equal(2, box.Tests);
+        Assert.Equal(beside + 1, box.Tests);
         Assert.Equal(10f, hit.Distance, 4);
     }
 
