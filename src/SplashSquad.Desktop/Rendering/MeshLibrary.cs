@@ -6,7 +6,8 @@ namespace SplashSquad.Desktop.Rendering;
 /// <summary>
 /// The primitive meshes on the graphics card, built once. They are only ever drawn instanced:
 /// raylib leaves a mesh's per-instance attributes bound after an instanced draw, so the same mesh
-/// drawn plainly afterwards goes missing; a plain path would need meshes of its own.
+/// drawn plainly afterwards goes missing; a plain path would need meshes of its own. Round meshes are
+/// kept in their coarse form too.
 /// </summary>
 public sealed class MeshLibrary : IDisposable
 {
@@ -14,6 +15,8 @@ public sealed class MeshLibrary : IDisposable
 
     private readonly Mesh[] meshes = new Mesh[KindCount];
     private readonly int[] triangles = new int[KindCount];
+    private readonly Mesh[] coarse = new Mesh[KindCount];
+    private readonly int[] coarseTriangles = new int[KindCount];
     private bool disposed;
 
     public MeshLibrary()
@@ -23,6 +26,16 @@ public sealed class MeshLibrary : IDisposable
             var data = PrimitiveMeshes.Build((MeshKind)i);
             meshes[i] = GpuMesh.Upload(data);
             triangles[i] = data.TriangleCount;
+            if (PrimitiveMeshes.HasCoarse((MeshKind)i))
+            {
+                var low = PrimitiveMeshes.BuildCoarse((MeshKind)i);
+                coarse[i] = GpuMesh.Upload(low);
+                coarseTriangles[i] = low.TriangleCount;
+            }
+            else
+            {
+                (coarse[i], coarseTriangles[i]) = (meshes[i], triangles[i]);
+            }
         }
 
         var splat = PrimitiveMeshes.Splat();
@@ -34,9 +47,10 @@ public sealed class MeshLibrary : IDisposable
 
     public int SplatTriangles { get; }
 
-    public Mesh this[MeshKind kind] => meshes[(int)kind];
+    /// <summary>The mesh a batch draws: the coarse form for a coarse batch.</summary>
+    public Mesh Of(in BatchKey key) => key.Coarse ? coarse[(int)key.Mesh] : meshes[(int)key.Mesh];
 
-    public int TrianglesOf(MeshKind kind) => triangles[(int)kind];
+    public int TrianglesOf(in BatchKey key) => key.Coarse ? coarseTriangles[(int)key.Mesh] : triangles[(int)key.Mesh];
 
     public void Dispose()
     {
@@ -49,6 +63,14 @@ public sealed class MeshLibrary : IDisposable
         foreach (var m in meshes)
         {
             Raylib.UnloadMesh(m);
+        }
+
+        for (var i = 0; i < KindCount; i++)
+        {
+            if (PrimitiveMeshes.HasCoarse((MeshKind)i))
+            {
+                Raylib.UnloadMesh(coarse[i]);
+            }
         }
 
         Raylib.UnloadMesh(Splat);

@@ -6,13 +6,17 @@ namespace SplashSquad.Desktop.Rendering;
 /// <summary>
 /// The engine's primitive meshes, low-poly and unit sized (each fits the unit cube centred on the
 /// origin), plus the paint-splat shape the decals use. Round shapes have at most 144 triangles: twelve
-/// slices keep a big head or torso from looking faceted, few enough for the software rasteriser.
+/// slices keep a big head or torso from looking faceted. Spheres and capsules also come coarse, of
+/// 80 and 64 triangles, for when they are small on the screen.
 /// </summary>
 public static class PrimitiveMeshes
 {
     public const int RoundSlices = 12;
     public const int SphereStacks = 7;
     public const int CapStacks = 3;
+    public const int CoarseSlices = 8;
+    public const int CoarseSphereStacks = 6;
+    public const int CoarseCapStacks = 2;
     public const int CylinderSlices = 12;
     public const int DiscSlices = 16;
     public const int SplatPoints = 14;
@@ -31,6 +35,17 @@ public static class PrimitiveMeshes
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such primitive mesh."),
     };
 
+    /// <summary>Whether <paramref name="kind"/> has a coarse form of its own.</summary>
+    public static bool HasCoarse(MeshKind kind) => kind is MeshKind.Sphere or MeshKind.Capsule;
+
+    /// <summary>The coarse form of a round mesh; other meshes as <see cref="Build(MeshKind)"/>.</summary>
+    public static MeshData BuildCoarse(MeshKind kind) => kind switch
+    {
+        MeshKind.Sphere => Sphere(CoarseSlices, CoarseSphereStacks),
+        MeshKind.Capsule => Capsule(CoarseSlices, CoarseCapStacks),
+        _ => Build(kind),
+    };
+
     public static MeshData Box()
     {
         var m = new MeshData();
@@ -43,38 +58,42 @@ public static class PrimitiveMeshes
         return m;
     }
 
-    public static MeshData Sphere()
+    public static MeshData Sphere() => Sphere(RoundSlices, SphereStacks);
+
+    /// <summary>Two hemispheres whose equators meet; the shader pulls them apart along Y as the capsule stretches.</summary>
+    public static MeshData Capsule() => Capsule(RoundSlices, CapStacks);
+
+    private static MeshData Sphere(int slices, int stacks)
     {
         var m = new MeshData();
-        var rings = new int[SphereStacks + 1];
-        for (var i = 0; i <= SphereStacks; i++)
+        var rings = new int[stacks + 1];
+        for (var i = 0; i <= stacks; i++)
         {
-            var theta = MathF.PI * i / SphereStacks;
-            rings[i] = Ring(m, theta, 0f, (float)i / SphereStacks, 0f);
+            var theta = MathF.PI * i / stacks;
+            rings[i] = Ring(m, slices, theta, (float)i / stacks, 0f);
         }
 
-        Stitch(m, rings);
+        Stitch(m, slices, rings);
         return m;
     }
 
-    /// <summary>Two hemispheres whose equators meet; the shader pulls them apart along Y as the capsule stretches.</summary>
-    public static MeshData Capsule()
+    private static MeshData Capsule(int slices, int capStacks)
     {
         var m = new MeshData();
-        var rings = new int[(2 * CapStacks) + 2];
-        for (var i = 0; i <= CapStacks; i++)
+        var rings = new int[(2 * capStacks) + 2];
+        for (var i = 0; i <= capStacks; i++)
         {
-            var theta = MathF.PI * 0.5f * i / CapStacks;
-            rings[i] = Ring(m, theta, 0f, 0.5f * i / CapStacks, 1f);
+            var theta = MathF.PI * 0.5f * i / capStacks;
+            rings[i] = Ring(m, slices, theta, 0.5f * i / capStacks, 1f);
         }
 
-        for (var i = 0; i <= CapStacks; i++)
+        for (var i = 0; i <= capStacks; i++)
         {
-            var theta = MathF.PI * 0.5f * (1f + ((float)i / CapStacks));
-            rings[CapStacks + 1 + i] = Ring(m, theta, 0f, 0.5f + (0.5f * i / CapStacks), -1f);
+            var theta = MathF.PI * 0.5f * (1f + ((float)i / capStacks));
+            rings[capStacks + 1 + i] = Ring(m, slices, theta, 0.5f + (0.5f * i / capStacks), -1f);
         }
 
-        Stitch(m, rings);
+        Stitch(m, slices, rings);
         return m;
     }
 
@@ -181,29 +200,29 @@ public static class PrimitiveMeshes
         m.AddQuad(a, b, d, e);
     }
 
-    // One latitude ring of RoundSlices + 1 vertices (the seam twice, for texture coordinates).
-    private static int Ring(MeshData m, float theta, float yShift, float v, float side)
+    // One latitude ring of slices + 1 vertices (the seam twice, for texture coordinates).
+    private static int Ring(MeshData m, int slices, float theta, float v, float side)
     {
         var first = m.VertexCount;
         var y = MathF.Cos(theta);
         var s = MathF.Sin(theta);
-        for (var j = 0; j <= RoundSlices; j++)
+        for (var j = 0; j <= slices; j++)
         {
-            var (x, z) = Around(j, RoundSlices);
+            var (x, z) = Around(j, slices);
             var n = new Vector3(x * s, y, z * s);
             if (n.LengthSquared() < 1e-8f)
             {
                 n = new Vector3(0f, y, 0f);
             }
 
-            m.AddVertex((n * R) + new Vector3(0f, yShift, 0f), n, new Vector2((float)j / RoundSlices, v), side);
+            m.AddVertex(n * R, n, new Vector2((float)j / slices, v), side);
         }
 
         return first;
     }
 
     // Joins consecutive rings; a ring at a pole becomes a fan.
-    private static void Stitch(MeshData m, int[] rings)
+    private static void Stitch(MeshData m, int slices, int[] rings)
     {
         for (var i = 0; i + 1 < rings.Length; i++)
         {
@@ -211,7 +230,7 @@ public static class PrimitiveMeshes
             var lower = rings[i + 1];
             var upperPole = IsPole(m, upper);
             var lowerPole = IsPole(m, lower);
-            for (var j = 0; j < RoundSlices; j++)
+            for (var j = 0; j < slices; j++)
             {
                 if (upperPole)
                 {

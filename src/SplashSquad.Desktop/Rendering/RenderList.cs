@@ -6,7 +6,7 @@ namespace SplashSquad.Desktop.Rendering;
 
 /// <summary>
 /// Sorts the frame's renderers into instanced batches by mesh, blending, texture and emission, culled
-/// against the view. Opaque batches draw first, then the paint, then see-through and glowing ones
+/// against the view; round meshes small on the screen go in batches of their coarse form. Opaque batches draw first, then the paint, then see-through and glowing ones
 /// farthest first. Nothing here allocates once the batches have grown to the scene's size.
 /// </summary>
 public sealed class RenderList
@@ -19,6 +19,9 @@ public sealed class RenderList
 
     /// <summary>Least room made ahead, for copies a scene makes after it loads (pools filled over a few frames, spawned teams).</summary>
     public const int LeastReserved = 128;
+
+    /// <summary>A round mesh whose radius is below this share of its distance (about 20 pixels at 720 lines) draws coarse.</summary>
+    public const float CoarseBelow = 0.03f;
 
     private readonly Dictionary<BatchKey, InstanceBatch> byKey = [];
     private readonly List<InstanceBatch> all = [];
@@ -153,6 +156,8 @@ public sealed class RenderList
         }
 
         var distance = Vector3.DistanceSquared(centre, eye);
+        var radius = 0.5f * scale;
+        var coarse = PrimitiveMeshes.HasCoarse(r.Mesh) && radius * radius < CoarseBelow * CoarseBelow * distance;
         var fading = r.Opacity < 1f;
         for (var m = 0; m < materials.Count; m++)
         {
@@ -175,21 +180,34 @@ public sealed class RenderList
                 continue;
             }
 
-            var key = new BatchKey(r.Mesh, blend, material.Texture, BatchKey.StepOf(material.Emission));
+            var key = new BatchKey(r.Mesh, blend, material.Texture, BatchKey.StepOf(material.Emission), coarse);
             BatchFor(key).Add(InstanceMatrix.Pack(world, color), distance, frame);
         }
     }
 
     private InstanceBatch BatchFor(BatchKey key)
     {
-        if (!byKey.TryGetValue(key, out var batch))
+        if (byKey.TryGetValue(key, out var batch))
         {
-            batch = new InstanceBatch(key);
-            batch.Reserve(Math.Max(LeastReserved, reach.GetValueOrDefault((key.Mesh, key.Blend))));
-            byKey.Add(key, batch);
-            all.Add(batch);
+            return batch;
         }
 
+        // A round mesh's fine and coarse batches are made together, so a look coming closer or going
+        // farther off finds its batch ready.
+        if (PrimitiveMeshes.HasCoarse(key.Mesh))
+        {
+            Make(key with { Coarse = !key.Coarse });
+        }
+
+        return Make(key);
+    }
+
+    private InstanceBatch Make(BatchKey key)
+    {
+        var batch = new InstanceBatch(key);
+        batch.Reserve(Math.Max(LeastReserved, reach.GetValueOrDefault((key.Mesh, key.Blend))));
+        byKey.Add(key, batch);
+        all.Add(batch);
         return batch;
     }
 

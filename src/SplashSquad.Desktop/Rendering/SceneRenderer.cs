@@ -91,7 +91,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         for (var i = 0; i < list.Opaque.Count; i++)
         {
-            DrawBatch(list.Opaque[i], meshes[list.Opaque[i].Key.Mesh], meshes.TrianglesOf(list.Opaque[i].Key.Mesh));
+            DrawBatch(list.Opaque[i], meshes.Of(list.Opaque[i].Key), meshes.TrianglesOf(list.Opaque[i].Key));
         }
 
         SkyPainter.DrawBehind(registry.Settings, view, fog, width, height);
@@ -104,7 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = list.Blended[i];
             var add = b.Key.Blend == Engine.Rendering.BlendMode.Additive;
             Rlgl.SetBlendMode(add ? RlBlend.Additive : RlBlend.Alpha);
-            DrawBatch(b, meshes[b.Key.Mesh], meshes.TrianglesOf(b.Key.Mesh));
+            DrawBatch(b, meshes.Of(b.Key), meshes.TrianglesOf(b.Key));
         }
 
         Rlgl.SetBlendMode(RlBlend.Alpha);

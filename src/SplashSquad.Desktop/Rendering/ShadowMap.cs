@@ -105,10 +105,10 @@ public sealed unsafe class ShadowMap : IDisposable
             var batch = opaque[i];
             fixed (Matrix4x4* m = batch.Buffer)
             {
-                Raylib.DrawMeshInstanced(meshes[batch.Key.Mesh], material, m, batch.Count);
+                Raylib.DrawMeshInstanced(meshes.Of(batch.Key), material, m, batch.Count);
             }
 
-            counters.Count(meshes.TrianglesOf(batch.Key.Mesh), batch.Count);
+            counters.Count(meshes.TrianglesOf(batch.Key), batch.Count);
         }
 
         Raylib.EndMode3D();

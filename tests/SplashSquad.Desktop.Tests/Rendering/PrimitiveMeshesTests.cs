@@ -6,7 +6,26 @@ namespace SplashSquad.Desktop.Tests.Rendering;
 
 public class PrimitiveMeshesTests
 {
-    public static TheoryData<MeshKind> Kinds => [.. Enum.GetValues<MeshKind>()];
+    // Every mesh, and the coarse forms of the round ones.
+    public static TheoryData<MeshKind, bool> Kinds
+    {
+        get
+        {
+            var data = new TheoryData<MeshKind, bool>();
+            foreach (var kind in Enum.GetValues<MeshKind>())
+            {
+                data.Add(kind, false);
+                if (PrimitiveMeshes.HasCoarse(kind))
+                {
+                    data.Add(kind, true);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    private static MeshData Form(MeshKind kind, bool coarse) => coarse ? PrimitiveMeshes.BuildCoarse(kind) : PrimitiveMeshes.Build(kind);
 
     [Theory]
     [InlineData(MeshKind.Box, 12)]
@@ -20,10 +39,17 @@ public class PrimitiveMeshesTests
         Assert.Equal(triangles, PrimitiveMeshes.Build(kind).TriangleCount);
 
     [Theory]
+    [InlineData(MeshKind.Sphere, 80)]
+    [InlineData(MeshKind.Capsule, 64)]
+    [InlineData(MeshKind.Box, 12)]
+    public void Coarse_forms_of_round_meshes_have_about_half_the_triangles(MeshKind kind, int triangles) =>
+        Assert.Equal(triangles, PrimitiveMeshes.BuildCoarse(kind).TriangleCount);
+
+    [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_mesh_fits_the_unit_cube_and_nearly_fills_it_across(MeshKind kind)
+    public void Every_mesh_fits_the_unit_cube_and_nearly_fills_it_across(MeshKind kind, bool coarse)
     {
-        var m = PrimitiveMeshes.Build(kind);
+        var m = Form(kind, coarse);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in m.Positions)
@@ -40,9 +66,9 @@ public class PrimitiveMeshesTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Triangles_face_out_the_way_their_normals_point(MeshKind kind)
+    public void Triangles_face_out_the_way_their_normals_point(MeshKind kind, bool coarse)
     {
-        var m = PrimitiveMeshes.Build(kind);
+        var m = Form(kind, coarse);
         for (var t = 0; t < m.TriangleCount; t++)
         {
             var a = m.Indices[t * 3];
@@ -61,9 +87,9 @@ public class PrimitiveMeshesTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Normals_are_unit_and_indices_in_range(MeshKind kind)
+    public void Normals_are_unit_and_indices_in_range(MeshKind kind, bool coarse)
     {
-        var m = PrimitiveMeshes.Build(kind);
+        var m = Form(kind, coarse);
 
         Assert.All(m.Normals, n => Assert.Equal(1f, n.Length(), 3));
         Assert.All(m.Indices, i => Assert.InRange(i, 0, m.VertexCount - 1));

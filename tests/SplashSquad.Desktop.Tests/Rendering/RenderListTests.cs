@@ -80,6 +80,21 @@ public sealed class RenderListTests : IDisposable
         Assert.Single(Build().Opaque);
     }
 
+    [Theory]
+    [InlineData(MeshKind.Sphere, 0.4f, 5f, false)] // a head close by
+    [InlineData(MeshKind.Sphere, 0.4f, 25f, true)] // a head across the arena
+    [InlineData(MeshKind.Capsule, 0.3f, 25f, true)]
+    [InlineData(MeshKind.Sphere, 8f, 60f, false)] // big and far: still big on the screen
+    [InlineData(MeshKind.Box, 0.4f, 25f, false)] // no coarse form
+    public void Round_meshes_small_on_the_screen_draw_in_their_coarse_form(MeshKind kind, float size, float distance, bool coarse)
+    {
+        Add(kind, new Material("m", Color.White), new Vector3(0f, 0f, 10f - distance)).Transform.LocalScale = new Vector3(size);
+
+        var batch = Assert.Single(Build().Opaque);
+
+        Assert.Equal((kind, coarse, 1), (batch.Key.Mesh, batch.Key.Coarse, batch.Count));
+    }
+
     [Fact]
     public void See_through_things_are_drawn_farthest_first()
     {
@@ -235,8 +250,10 @@ public sealed class RenderListTests : IDisposable
         list.Build(world.Rendering, view);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        // The far ones draw coarse, in the batch made beside the fine one.
         Assert.Equal(0, allocated);
-        Assert.Equal(150, Assert.Single(list.Opaque).Count);
+        Assert.Equal(150, list.Opaque.Sum(b => b.Count));
+        Assert.All(list.Opaque, b => Assert.Equal((MeshKind.Sphere, 3), (b.Key.Mesh, b.Key.EmissionStep)));
         Assert.True(list.Decals.Count > 0);
     }
 

@@ -38,7 +38,7 @@ public sealed class ShowcaseSceneTests : IDisposable
         foreach (var b in list.Opaque.Concat(list.Blended))
         {
             calls++;
-            triangles += PrimitiveMeshes.Build(b.Key.Mesh).TriangleCount * b.Count;
+            triangles += (b.Key.Coarse ? PrimitiveMeshes.BuildCoarse(b.Key.Mesh) : PrimitiveMeshes.Build(b.Key.Mesh)).TriangleCount * b.Count;
         }
 
         if (list.Decals.Count > 0)
