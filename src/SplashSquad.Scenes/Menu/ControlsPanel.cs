@@ -35,6 +35,9 @@ internal static class ControlsPanel
         ui.Label(t, "Title", "CONTROLS", 20f, 14f, 300f, 28f, MenuWidgets.Ink, TextAlign.Left, bold: true);
         ui.Button(t, DoneButton, "DONE", 620f, 12f, 160f, 44f, MenuWidgets.Go, () => sub.SetActive(false));
 
+        // Escape or the pad's back button closes the card first, as DONE would, not the whole settings screen.
+        sub.AddComponent<DialogCloser>(c => c.DestroyObject = g => g.SetActive(false));
+
         screen.MouseSensitivity = Slider(ui, t, "MouseSensitivity", "MOUSE", 80f, ControlSettings.MinSensitivity, ControlSettings.MaxSensitivity);
         screen.StickSensitivity = Slider(ui, t, "StickSensitivity", "STICK", 150f, ControlSettings.MinSensitivity, ControlSettings.MaxSensitivity);
         screen.DeadZone = Slider(ui, t, "StickDeadZone", "DEAD ZONE", 220f, 0f, ControlSettings.MaxDeadZone);

@@ -67,6 +67,24 @@ public sealed class ControlsScreenTests
         Assert.Equal(Key.Space, TouchControls.Of(world).Bindings.Single(b => b.Name == ControlNames.JumoButt).Key);
     }
 
+    [Fact]
+    public void Escape_closes_the_controls_card_and_stays_on_the_settings_screen()
+    {
+        using var world = Menu(new MemorySettingsStore());
+        Click(world, "SettingsButton");
+        Click(world, "ControlsButton");
+        var card = Find<ControlsScreen>(world, "ControlsPanel").GameObject;
+
+        Press(world, Key.Escape);
+
+        Assert.False(card.ActiveInHierarchy);
+        Assert.True(Find<Button>(world, "ControlsButton").GameObject.ActiveInHierarchy);
+
+        // A second Escape goes back one panel, to the main one.
+        Press(world, Key.Escape);
+        Assert.True(Find<Button>(world, "SettingsButton").GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(Key.Escape, "Nothing changed.")]
     [InlineData(Key.Enter, "FIRE is now ENTER.")]
