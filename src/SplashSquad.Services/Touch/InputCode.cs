@@ -51,13 +51,45 @@ public readonly record struct InputCode(InputCodeKind Kind, int Code)
         _ => "",
     };
 
-    /// <summary>What a player reads on the settings screen.</summary>
+    /// <summary>What a player reads on the settings screen: words, not the names in code ("LEFT SHIFT", not "LEFTSHIFT").</summary>
     public string Caption => Kind switch
     {
-        InputCodeKind.Key => ((Key)Code).ToString().ToUpper(CultureInfo.InvariantCulture),
-        InputCodeKind.Mouse => ((MouseButton)Code).ToString().ToUpper(CultureInfo.InvariantCulture) + " MOUSE",
-        InputCodeKind.Pad => "PAD " + ((PadButton)Code).ToString().ToUpper(CultureInfo.InvariantCulture),
+        InputCodeKind.Key => KeyCaption((Key)Code),
+        InputCodeKind.Mouse => Words(((MouseButton)Code).ToString()) + " MOUSE",
+        InputCodeKind.Pad => PadCaption((PadButton)Code),
         InputCodeKind.Trigger => ((PadAxis)Code == PadAxis.LeftTrigger ? "LEFT" : "RIGHT") + " TRIGGER",
         _ => "—",
     };
+
+    private static string KeyCaption(Key key) => key switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(CultureInfo.InvariantCulture),
+        Key.LeftControl => "LEFT CTRL",
+        Key.RightControl => "RIGHT CTRL",
+        _ => Words(key.ToString()),
+    };
+
+    private static string PadCaption(PadButton button) => button switch
+    {
+        >= PadButton.DpadUp and <= PadButton.DpadRight => "D-PAD " + Words(button.ToString()[4..]),
+        PadButton.South or PadButton.East or PadButton.West or PadButton.North => "PAD " + Words(button.ToString()),
+        _ => Words(button.ToString()),
+    };
+
+    /// <summary>"LeftShoulder" as "LEFT SHOULDER".</summary>
+    private static string Words(string name)
+    {
+        var words = new System.Text.StringBuilder(name.Length + 4);
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]))
+            {
+                words.Append(' ');
+            }
+
+            words.Append(char.ToUpperInvariant(name[i]));
+        }
+
+        return words.ToString();
+    }
 }

@@ -18,6 +18,27 @@ public sealed class ControlSettingsTests
         Assert.Equal(ControlBindings.Default, s.ToBindings());
     }
 
+    public static readonly TheoryData<string, string> Captions = new()
+    {
+        { "Key.W", "W" },
+        { "Key.LeftShift", "LEFT SHIFT" },
+        { "Key.RightControl", "RIGHT CTRL" },
+        { "Key.Digit7", "7" },
+        { "Key.F11", "F11" },
+        { "Mouse.Right", "RIGHT MOUSE" },
+        { "Pad.South", "PAD SOUTH" },
+        { "Pad.LeftShoulder", "LEFT SHOULDER" },
+        { "Pad.RightStick", "RIGHT STICK" },
+        { "Pad.DpadLeft", "D-PAD LEFT" },
+        { "Trigger.RightTrigger", "RIGHT TRIGGER" },
+        { "", "—" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Captions))]
+    public void An_input_reads_in_words_on_the_settings_screen(string stored, string caption) =>
+        Assert.Equal(caption, InputCode.Parse(stored).Caption);
+
     [Fact]
     public void Every_setting_is_stored_under_a_key_of_its_own()
     {
