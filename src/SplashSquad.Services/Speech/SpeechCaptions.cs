@@ -125,6 +125,11 @@ public sealed class SpeechCaptions : Component
         panel.SetActive(false);
     }
 
+    // A line said on an ended screen belongs to it: on the next one its strip would lie on that screen's buttons.
+    protected override void OnEnable() => World.Scenes.SceneUnloaded += Hide;
+
+    protected override void OnDisable() => World.Scenes.SceneUnloaded -= Hide;
+
     protected override void Update()
     {
         if (IsShowing && World.Clock.UnscaledTime >= hideAt)

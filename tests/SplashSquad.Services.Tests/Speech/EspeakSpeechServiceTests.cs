@@ -145,6 +145,25 @@ public sealed class EspeakSpeechServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_caption_goes_with_the_screen_it_was_said_on()
+    {
+        w.World.Scenes.Register(new NextScreen(1));
+        w.World.Scenes.Register(new NextScreen(2));
+        w.World.Scenes.LoadImmediately(1);
+        var captions = SpeechCaptions.Of(w.World);
+        captions.Show("Red Player Out");
+        w.Step();
+
+        w.World.Scenes.LoadImmediately(2);
+        w.Step();
+
+        Assert.False(captions.IsShowing);
+        captions.Show("Blue Player Out");
+        w.Step();
+        Assert.Equal("Blue Player Out", captions.CurrentText);
+    }
+
+    [Fact]
     public void Captions_can_be_switched_off_and_the_setting_is_kept()
     {
         Assert.True(speech.CaptionsEnabled);
@@ -267,5 +286,16 @@ public sealed class EspeakSpeechServiceTests : IDisposable
         Assert.EndsWith(" s: the synthesised sound was longer.", cut.Message, StringComparison.Ordinal);
         w.StepSeconds((float)EspeakSpeechService.LongestLine.TotalSeconds + 0.5f);
         Assert.False(speech.IsSpeaking);
+    }
+
+    private sealed class NextScreen(int number) : Engine.Scenes.SceneDefinition
+    {
+        public override int Number => number;
+
+        public override string Name => "screen " + number;
+
+        public override void Build(Engine.Core.World world)
+        {
+        }
     }
 }
