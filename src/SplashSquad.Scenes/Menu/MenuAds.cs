@@ -1,5 +1,7 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.UI;
+using SplashSquad.Game.menus;
 using SplashSquad.Scenes.Ads;
 using SplashSquad.Scenes.Consent;
 
@@ -28,7 +30,14 @@ internal static class MenuAds
         AdPlacements.FullScreenOnOpen(screens.Mode);
 
         var privacy = screens.SettingsRows.Add("Privacy", "PRIVACY");
-        ConsentPanel.Build(world, canvas, privacy, null, Vector2.Zero, new Vector2(580f, 12f));
+        var consent = ConsentPanel.Build(world, canvas, privacy, null, Vector2.Zero, new Vector2(340f, 18f));
+
+        // Laid out as the CONTROLS row's button, so the rows line up.
+        consent.PrivacyButton!.GetComponent<Button>()!.SizeDelta = new Vector2(420f, 44f);
+
+        // Asked again from the settings, the question can be left as it was: Escape or the pad's back button
+        // closes it, keeping the answer given before, instead of leaving it over the main panel.
+        consent.TermsPanel!.AddComponent<DialogCloser>(c => c.DestroyObject = g => g.SetActive(false));
         var about = screens.SettingsRows.Add("About", "ABOUT");
         ConsentPanel.Links(world, about, LinksMarkup, Vector2.Zero, new Vector2(340f, 24f), new Vector2(420f, 40f), 22f, centred: false);
     }

@@ -92,6 +92,31 @@ public sealed class MenuAdsTests : IDisposable
         Assert.True(scene.Built!.SettingsPanel.ActiveSelf);
     }
 
+    [Fact]
+    public void Escape_leaves_the_question_asked_again_as_it_was_and_stays_on_the_settings_screen()
+    {
+        Click(MenuButtonNames.Settings);
+        Click(ConsentPanel.PrivacyButtonName);
+        world.Input.SetKey(Engine.Input.Key.Escape, true);
+        host.RunFrame();
+        world.Input.SetKey(Engine.Input.Key.Escape, false);
+        host.RunFrame();
+
+        Assert.Null(Find(ConsentPanel.YesButton));
+        Assert.True(scene.Built!.SettingsPanel.ActiveSelf);
+        Assert.Equal(1, world.Store.GetInt("userConsent"));
+    }
+
+    [Fact]
+    public void The_privacy_button_lines_up_with_the_controls_button_above_it()
+    {
+        Click(MenuButtonNames.Settings);
+        var privacy = Find(ConsentPanel.PrivacyButtonName)!.Rect;
+        var controls = Find("ControlsButton")!.Rect;
+
+        Assert.Equal((controls.X, controls.Width, controls.Height), (privacy.X, privacy.Width, privacy.Height));
+    }
+
     [Theory]
     [InlineData("terms")]
     [InlineData("privacy")]
