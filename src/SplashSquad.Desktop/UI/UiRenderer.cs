@@ -229,12 +229,17 @@ public sealed class UiRenderer : IUiVisitor
         DrawFilled(button.Picture, r, FillMethod.None, 1f, ColorConvert.ToRaylib(look), radius);
         if (button.Focused)
         {
-            // The keyboard's place: a bright ring just outside the button.
-            var grow = MathF.Max(2f, 4f * scale);
-            var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + (2f * grow), r.Height + (2f * grow));
-            var shortest = MathF.Min(ring.Width, ring.Height);
-            Raylib.DrawRectangleRoundedLinesEx(ring, Math.Clamp(2f * (radius + grow) / shortest, 0f, 1f), 6, MathF.Max(2f, 3f * scale), new Color(255, 214, 64, 255));
+            FocusRing(r, radius);
         }
+    }
+
+    // The keyboard's place: a bright ring just outside the control.
+    private void FocusRing(Rectangle r, float radius)
+    {
+        var grow = MathF.Max(2f, 4f * scale);
+        var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + (2f * grow), r.Height + (2f * grow));
+        var shortest = MathF.Min(ring.Width, ring.Height);
+        Raylib.DrawRectangleRoundedLinesEx(ring, Math.Clamp(2f * (radius + grow) / shortest, 0f, 1f), 6, MathF.Max(2f, 3f * scale), new Color(255, 214, 64, 255));
     }
 
     private void DrawSlider(Slider slider, Rectangle r)
@@ -247,6 +252,13 @@ public sealed class UiRenderer : IUiVisitor
         Panel(new Rectangle(r.X, r.Y, r.Width * t, r.Height), radius, ColorConvert.ToRaylib(fillColor));
         var knob = MathF.Max(6f * scale, r.Height * 0.85f);
         var centre = new Vector2(r.X + (r.Width * t), r.Y + (r.Height * 0.5f));
+        if (slider.Focused)
+        {
+            // As tall as the knob and as wide as the track, so it keeps off the labels beside a short slider;
+            // a lighter knob alone does not show on white.
+            FocusRing(new Rectangle(r.X, centre.Y - knob, r.Width, 2f * knob), knob);
+        }
+
         var knobColor = UiLooks.ForButton(EngineColor.White, slider.Interactable, false, IsHovered(slider));
         Raylib.DrawCircleV(centre + new Vector2(0f, MathF.Max(1f, 2f * scale)), knob, new Color(0, 0, 0, 80));
         Raylib.DrawCircleV(centre, knob, ColorConvert.ToRaylib(knobColor));
