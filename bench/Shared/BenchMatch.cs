@@ -118,9 +118,10 @@ public sealed class BenchMatch : IDisposable
     /// like this one, found by playing it headless on the same seed; -1 when nobody dies within
     /// <paramref name="maxSeconds"/>. A measured window can then start just before the fighting kills.
     /// </summary>
-    public static int FramesToFirstDeath(int seed, int chapter, int? perSide, LevelScript.Weather? weather, float maxSeconds = 120f)
+    public static int FramesToFirstDeath(int seed, int chapter, int? perSide, LevelScript.Weather? weather,
+        (int Width, int Height)? window = null, float maxSeconds = 120f)
     {
-        using var scout = new BenchMatch(seed, chapter, perSide, weather);
+        using var scout = new BenchMatch(seed, chapter, perSide, weather, window);
         scout.RunUntilPlaying();
         return scout.RunUntilFirstDeath(maxSeconds);
     }

@@ -32,6 +32,23 @@ internal sealed class FrameSamples(int capacity)
 
     public double RenderMedian => Percentile(renderMs, 0.5);
 
+    /// <summary>The 99th percentile of the drawing alone, and of the rest (the game step and devices): which side the slow frames are on.</summary>
+    public double RenderP99 => Percentile(renderMs, 0.99);
+
+    public double StepP99
+    {
+        get
+        {
+            var step = new double[Count];
+            for (var i = 0; i < Count; i++)
+            {
+                step[i] = ms[i] - renderMs[i];
+            }
+
+            return Percentile(step, 0.99);
+        }
+    }
+
     public long TotalBytes => bytes.AsSpan(0, Count).ToArray().Sum();
 
     public double BytesPerFrame => Count == 0 ? 0 : (double)TotalBytes / Count;

@@ -8,12 +8,15 @@ using SplashSquad.Services.Settings;
 
 // Plays the real match scene (the last chapter as shipped, and its arena at 10v10, on a fixed seed)
 // in clear, rain and fog, and draws every live frame with the engine and with a bare raylib loop,
-// frame about frame, so a busy machine slows both alike. The match is played on without drawing to its
-// first death, so the measured frames hold the fighting: falls, their effects and the pools. Run under
-// Xvfb, as the budgets assume.
+// frame about frame, so a busy machine slows both alike. The match is played on without drawing to a
+// little before its first fall (found by playing the same seed once), so the measured frames hold the
+// fighting: falls, their effects and the pools. Run under Xvfb, as the budgets assume.
 const int Chapter = 25;
 const int Seed = 3;
 const int WarmUp = 120;
+
+// Frames of the window before the first death.
+const int DeathLead = 60;
 
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 
@@ -46,6 +49,8 @@ foreach (var (perSide, weather, quality) in new (int?, LevelScript.Weather, Pict
              (10, LevelScript.Weather.Rain, PictureQuality.Presets[0]), (10, LevelScript.Weather.Rain, PictureQuality.Presets[2]),
          }.Take(caseLimit))
 {
+    // Scouted first, while no other match is alive: the game's class-wide instances take one world at a time.
+    var firstDeath = BenchMatch.FramesToFirstDeath(Seed, Chapter, perSide, weather, (window.Width, window.Height));
     using var match = new BenchMatch(Seed, Chapter, perSide, weather, (window.Width, window.Height));
     if (quality is not null)
     {
@@ -62,7 +67,7 @@ foreach (var (perSide, weather, quality) in new (int?, LevelScript.Weather, Pict
     using var frame = new DesktopFrame(match.World, match.Host, window, audio: null);
     using var loop = new BareLoop();
     match.RunUntilPlaying();
-    var firstDeath = match.RunUntilFirstDeath();
+    match.Run(Math.Max(0, firstDeath - DeathLead - WarmUp));
     for (var i = 0; i < WarmUp; i++)
     {
         frame.Run();
@@ -126,6 +131,7 @@ foreach (var (perSide, weather, quality) in new (int?, LevelScript.Weather, Pict
     var bareOverdraw = bareFragments.Count == 0 ? 0 : bareFragments[bareFragments.Count / 2] / pixels;
     Console.WriteLine($"{label,-20} engine {engine.Median,9:F3} {engine.P99,7:F2} {engine.RenderMedian,10:F3}  {engine.MedianDrawCalls,6} ({engine.MaxDrawCalls,4})  {engine.MedianTriangles,9}  {engine.BytesPerFrame,11:F1}  {collections,4}  {engineOverdraw,6:F2} x");
     Console.WriteLine($"{"",-20} bare   {bare.Median,9:F3} {bare.P99,7:F2} {bare.RenderMedian,10:F3}  {bare.MedianDrawCalls,6} ({bare.MaxDrawCalls,4})  {"",9}  {bare.BytesPerFrame,11:F1}  {"",4}  {bareOverdraw,6:F2} x  (bytes: the game step alone)");
+    Console.WriteLine($"{"",-20} p99 of the drawing {engine.RenderP99:F2} ms (bare {bare.RenderP99:F2}), of the step {engine.StepP99:F2} ms (bare {bare.StepP99:F2})");
     Console.WriteLine($"{"",-20} ratios whole {wholeRatio:F2} x, render {renderRatio:F2} x; HUD {withHud.RenderMedian - withoutHud.RenderMedian:F3} ms a frame; {engine.Count} live frames, {deaths} deaths in them (the first {(firstDeath < 0 ? "none in the scouting time" : $"{firstDeath * BenchMatch.FrameTime:0.0} s into the fight")})");
     if (perSide == 10 && weather == LevelScript.Weather.Day && quality is null)
     {

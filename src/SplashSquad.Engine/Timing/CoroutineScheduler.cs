@@ -10,7 +10,8 @@ internal sealed class CoroutineScheduler(World world)
     public const double TimeTolerance = 1e-6;
 
     private readonly List<Coroutine> running = [];
-    private readonly List<DelayedCall> delayed = [];
+    // Room for a busy match's delayed calls from the start, so the first few made mid-fight grow nothing.
+    private readonly List<DelayedCall> delayed = new(64);
     private bool resuming;
 
     public int RunningCount => running.Count;
