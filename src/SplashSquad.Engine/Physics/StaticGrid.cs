@@ -188,7 +188,7 @@ internal sealed class StaticGrid
 
                 for (var i = 0; i < list.Count; i++)
                 {
-                    q.Test(list[i]);
+                    q.TestFiled(list[i]);
                 }
             }
         }
