@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.menus;
+using SplashSquad.Scenes.Characters;
 using SplashSquad.Services.Touch;
 
 namespace SplashSquad.Scenes.Menu;
@@ -30,6 +31,18 @@ internal static class CompactGunPanel
         {
             menu.PlayerGunObjects.Add(new PlayerGunObjects { PlayerGunObject = model });
         }
+
+        // Over the stand, under the top bar: which gun is shown.
+        var name = ui.Label(frame, "GunName", "", 340f, 150f, 600f, MenuWidgets.Large, MenuWidgets.Ink, TextAlign.Center, bold: true);
+        menu.GameObject.AddComponent<MenuShownGunName>(n =>
+        {
+            n.Menu = menu;
+            n.Label = name;
+            foreach (var gun in GunTable.Shop)
+            {
+                n.Names.Add(gun.Name);
+            }
+        });
 
         menu.LeftButton = ui.Button(frame, MenuButtonNames.Left, "<", 100f, 290f, 110f, 110f, MenuWidgets.Blue, menu.LeftButtonFun, MenuWidgets.Display).GameObject;
         menu.RightButton = ui.Button(frame, MenuButtonNames.Right, ">", 1070f, 290f, 110f, 110f, MenuWidgets.Blue, menu.RightButtonFun, MenuWidgets.Display).GameObject;

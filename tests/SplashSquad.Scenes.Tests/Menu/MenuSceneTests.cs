@@ -6,6 +6,7 @@ using SplashSquad.Engine.Storage;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.audio;
 using SplashSquad.Game.menus;
+using SplashSquad.Scenes.Characters;
 using SplashSquad.Scenes.Menu;
 
 namespace SplashSquad.Scenes.Tests.Menu;
@@ -197,6 +198,23 @@ public sealed class MenuSceneTests : IDisposable
         host.RunFrame();
         world.Input.SetPadButton(button, false);
         host.RunFrame();
+    }
+
+    [Fact]
+    public void The_quick_gun_menu_names_the_gun_it_shows_as_it_steps_and_wraps()
+    {
+        Click(MenuButtonNames.Guns);
+        var texts = new List<Text>();
+        Built.QuickGuns.Transform.Parent!.GameObject.GetComponentsInChildren(texts);
+        var name = texts.Single(t => t.GameObject.Name == "GunName");
+        var shown = new List<string> { name.Value };
+        Click(MenuButtonNames.Right);
+        shown.Add(name.Value);
+        Click(MenuButtonNames.Left);
+        Click(MenuButtonNames.Left);
+        shown.Add(name.Value);
+
+        Assert.Equal([GunTable.Shop[0].Name, GunTable.Shop[1].Name, GunTable.Shop[^1].Name], shown);
     }
 
     // A real press on the named button that is on screen now.
