@@ -26,7 +26,7 @@ internal struct RayQuery
             return;
         }
 
-        if (!Crosses(c.FiledBounds))
+        if (!c.FiledBounds.CrossedBy(Origin, Direction, Best))
         {
             // Best only shrinks, so a box out of reach now stays out of reach.
             c.QueryStamp = Stamp;
@@ -58,34 +58,4 @@ internal struct RayQuery
         }
     }
 
-    private readonly bool Crosses(Bounds b)
-    {
-        var t0 = 0f;
-        var t1 = Best;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = Origin[axis];
-            var d = Direction[axis];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < b.Min[axis] || o > b.Max[axis])
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var ta = (b.Min[axis] - o) / d;
-            var tb = (b.Max[axis] - o) / d;
-            t0 = MathF.Max(t0, MathF.Min(ta, tb));
-            t1 = MathF.Min(t1, MathF.Max(ta, tb));
-            if (t0 > t1)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
 }

@@ -92,7 +92,7 @@ public sealed class MovingIndex
                 }
 
                 colliderStamps[e] = s;
-                if (!Crosses(origin, dir, best, colliderBounds[e]))
+                if (!colliderBounds[e].CrossedBy(origin, dir, best))
                 {
                     continue;
                 }
@@ -296,38 +296,6 @@ public sealed class MovingIndex
         tMax = (((cell + (step > 0 ? 1 : 0)) * CellSize) - origin) / d;
         tDelta = CellSize / MathF.Abs(d);
         return step;
-    }
-
-    // Whether the ray meets the box before maxDistance (slabs).
-    private static bool Crosses(Vector3 origin, Vector3 dir, float maxDistance, Bounds b)
-    {
-        var t0 = 0f;
-        var t1 = maxDistance;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = origin[axis];
-            var d = dir[axis];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < b.Min[axis] || o > b.Max[axis])
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var ta = (b.Min[axis] - o) / d;
-            var tb = (b.Max[axis] - o) / d;
-            t0 = MathF.Max(t0, MathF.Min(ta, tb));
-            t1 = MathF.Min(t1, MathF.Max(ta, tb));
-            if (t0 > t1)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     // How far along the ray the indexed content lies; negative when the ray misses it.

@@ -56,24 +56,8 @@ public static class BrainDesignFile
         ArgumentNullException.ThrowIfNull(text);
         var design = AiBrainDesign.Default;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        foreach (var (key, value, number) in DataCells.Settings(text, file))
         {
-            var line = lines[i].TrimEnd('\r').Trim();
-            var number = i + 1;
-            if (line.Length == 0 || line.StartsWith('#'))
-            {
-                continue;
-            }
-
-            var eq = line.IndexOf('=', StringComparison.Ordinal);
-            if (eq <= 0)
-            {
-                throw new DataFileException(file, number, "expected \"key = value\"");
-            }
-
-            var key = line[..eq].Trim();
-            var value = line[(eq + 1)..].Trim();
             if (!Keys.TryGetValue(key, out var apply))
             {
                 throw new DataFileException(file, number, $"unknown setting \"{key}\"");

@@ -60,5 +60,35 @@ internal static class DataCells
         return rows;
     }
 
+    /// <summary>
+    /// The "key = value" lines of a settings file with their line numbers: blank lines and "#" comments skipped,
+    /// a line without a key and an equals sign refused.
+    /// </summary>
+    public static List<(string Key, string Value, int Number)> Settings(string text, string file)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var settings = new List<(string, string, int)>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r').Trim();
+            var number = i + 1;
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            var eq = line.IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0)
+            {
+                throw new DataFileException(file, number, "expected \"key = value\"");
+            }
+
+            settings.Add((line[..eq].Trim(), line[(eq + 1)..].Trim(), number));
+        }
+
+        return settings;
+    }
+
     public static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);
 }
