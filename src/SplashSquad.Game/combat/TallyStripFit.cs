@@ -29,7 +29,8 @@ public sealed class TallyStripFit : Component
             return;
         }
 
-        var count = Math.Max(Tallies.PlayerHolder.Count, Tallies.EnemyHolder.Count);
+        // The entries shown, crossed-out ones included: the holder lists drop a character once it is out.
+        var count = Math.Max(Tallies.LeftPHolder?.ChildCount ?? 0, Tallies.RightEHolder?.ChildCount ?? 0);
         if (count == shownCount)
         {
             return;

@@ -19,6 +19,9 @@ public sealed class ControlHints
 
     public int Version { get; private set; }
 
+    /// <summary>The controls the strips were last written from.</summary>
+    public ControlSettings Settings { get; private set; } = new();
+
     public static ControlHints Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -28,6 +31,7 @@ public sealed class ControlHints
     public void Update(ControlSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        Settings = settings;
         Keys = Write(settings, pad: false);
         Pad = Write(settings, pad: true);
         Version++;
@@ -58,6 +62,30 @@ public sealed class ControlHints
         Add(b, pad ? "LB" : "Q", "shoulder");
         Add(b, pad ? "Start" : "Esc", "pause");
         return b.ToString();
+    }
+
+    /// <summary>
+    /// How the tutorial's manual names the keyboard or mouse input of an action: "WASD" for the moves, mouse
+    /// buttons as clicks, run as a key held; a dash when the action is unbound.
+    /// </summary>
+    public static string Spelled(ControlSettings settings, string action)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (action == "Move")
+        {
+            return Move(settings);
+        }
+
+        var input = Find(settings, action).Desk;
+        var name = input.Kind == InputCodeKind.Mouse
+            ? (MouseButton)input.Code switch
+            {
+                MouseButton.Left => "Left click",
+                MouseButton.Right => "Right click",
+                _ => "Middle click",
+            }
+            : Short(input);
+        return name.Length == 0 ? "\u2014" : action == "Run" ? "Hold " + name : name;
     }
 
     /// <summary>How a strip names an input: short, as the key caps and pads print it; empty when unbound.</summary>

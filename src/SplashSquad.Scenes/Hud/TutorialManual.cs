@@ -2,6 +2,7 @@ using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.UI;
 using SplashSquad.Game.audio;
+using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
 using SplashSquad.Scenes.Ads;
 
@@ -17,16 +18,19 @@ public static class TutorialManual
     public const string StartButtonName = "StartButton";
     public const string SpokenLine = "Learn the controls, then knock out the red player.";
 
-    /// <summary>What each control does, keyboard and mouse first, then the on-screen control.</summary>
-    public static readonly IReadOnlyList<(string Action, string Desktop, string OnScreen)> Lessons =
+    /// <summary>
+    /// What each control does: the action, its keyboard and mouse input (spelled from the bindings when the
+    /// action can be rebound) and its on-screen control.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Action, string? Bound, string Desktop, string OnScreen)> Lessons =
     [
-        ("Move", "W A S D", "Left stick"),
-        ("Look around", "Mouse", "Drag on the right"),
-        ("Fire", "Left click", "FIRE buttons"),
-        ("Zoom", "Right click", "ZOOM button"),
-        ("Jump", "Space", "JUMP button"),
-        ("Run", "Hold Shift", "Always, with a gun"),
-        ("Pause", "Esc", "II button"),
+        ("Move", "Move", "", "Left stick"),
+        ("Look around", null, "Mouse", "Drag on the right"),
+        ("Fire", "Fire", "", "FIRE buttons"),
+        ("Zoom", "Zoom", "", "ZOOM button"),
+        ("Jump", "Jump", "", "JUMP button"),
+        ("Run", "Run", "", "Always, with a gun"),
+        ("Pause", null, "Esc", "II button"),
     ];
 
     /// <summary>Adds the manual, hidden, on its own canvas under the tutorial level, and gives it to the director.</summary>
@@ -70,9 +74,11 @@ public static class TutorialManual
         const float row = 38f;
         Header(world, panel, "Keyboard and mouse", 230f, top);
         Header(world, panel, "On screen", 560f, top);
+        var bindings = ControlHints.Of(world).Settings;
         for (var i = 0; i < Lessons.Count; i++)
         {
-            var (action, desktop, onScreen) = Lessons[i];
+            var (action, bound, fixedInput, onScreen) = Lessons[i];
+            var desktop = bound is null ? fixedInput : ControlHints.Spelled(bindings, bound);
             var y = top + 40f + (i * row);
             HudWidgets.Label(world, panel, "Action" + i, action, 24f, TextAlign.Left).At(40f, y, 180f, row).Bold = true;
             HudWidgets.Label(world, panel, "Desktop" + i, desktop, 24f, TextAlign.Left).At(230f, y, 300f, row);

@@ -53,6 +53,35 @@ public sealed class TeamTallyTests
     }
 
     [Fact]
+    public void The_strip_keeps_room_for_entries_crossed_out()
+    {
+        using var scene = new CombatScene();
+        Dress(scene.Tallies);
+        var strip = scene.World.CreateObject("Strip").AddComponent<Image>();
+        scene.World.CreateObject("Fit").AddComponent<TallyStripFit>(f =>
+        {
+            f.Tallies = scene.Tallies;
+            f.Strip = strip;
+            f.SmallestWidth = 0f;
+        });
+        var mates = new List<Transform>();
+        for (var i = 0; i < 3; i++)
+        {
+            mates.Add(scene.World.CreateObject("Mate" + i).Transform);
+            scene.Tallies.SetPlayer(mates[i], null);
+        }
+
+        scene.StepSeconds(0.1f);
+        var full = strip.SizeDelta.X;
+        scene.Tallies.CheckPlayer(mates[0]);
+        scene.Tallies.CheckPlayer(mates[1]);
+        scene.StepSeconds(0.1f);
+
+        Assert.True(full > 0f);
+        Assert.Equal(full, strip.SizeDelta.X);
+    }
+
+    [Fact]
     public void A_check_on_the_wrong_side_does_nothing()
     {
         using var scene = new CombatScene();

@@ -40,6 +40,25 @@ public sealed class ControlHintsTests
         Assert.Equal(pad, ControlHints.Write(settings, pad: true));
     }
 
+    [Theory]
+    [InlineData(null, null, "WASD", "Left click", "Right click", "Space", "Hold Shift")]
+    [InlineData("Fire", "Key.F", "WASD", "F", "Right click", "Space", "Hold Shift")]
+    [InlineData("Run", "Key.LeftControl", "WASD", "Left click", "Right click", "Space", "Hold Ctrl")]
+    [InlineData("Jump", "Mouse.Middle", "WASD", "Left click", "Right click", "Middle click", "Hold Shift")]
+    [InlineData("MoveForward", "Key.Up", "Up/A/S/D", "Left click", "Right click", "Space", "Hold Shift")]
+    public void The_manual_spells_the_inputs_bound(string? action, string? input, string move, string fire, string zoom, string jump, string run)
+    {
+        var settings = new ControlSettings();
+        if (action is not null)
+        {
+            Assert.Null(settings.Rebind(action, InputCode.Parse(input!)));
+        }
+
+        Assert.Equal(
+            [move, fire, zoom, jump, run],
+            new[] { "Move", "Fire", "Zoom", "Jump", "Run" }.Select(a => ControlHints.Spelled(settings, a)));
+    }
+
     [Fact]
     public void An_action_without_an_input_is_left_out()
     {
