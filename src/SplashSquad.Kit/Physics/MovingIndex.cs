@@ -171,7 +171,7 @@ public sealed class MovingIndex
             }
         }
 
-        found.AsSpan(0, count).Sort();
+        SortAscending(found.AsSpan(0, count));
         for (var i = 0; i < count; i++)
         {
             results.Add(colliders[found[i]]);
@@ -223,7 +223,7 @@ public sealed class MovingIndex
             }
         }
 
-        found.AsSpan(0, count).Sort();
+        SortAscending(found.AsSpan(0, count));
         for (var i = 0; i < count; i++)
         {
             results.Add(actors[found[i]]);
@@ -296,6 +296,24 @@ public sealed class MovingIndex
         tMax = (((cell + (step > 0 ? 1 : 0)) * CellSize) - origin) / d;
         tDelta = CellSize / MathF.Abs(d);
         return step;
+    }
+
+    // Entry numbers in the order of a scan over everything. A handful at a time, so an insertion sort; the
+    // runtime's sort makes its sorter on the first call, which would be garbage in the middle of a fight.
+    private static void SortAscending(Span<int> entries)
+    {
+        for (var i = 1; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            var j = i - 1;
+            while (j >= 0 && entries[j] > e)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+
+            entries[j + 1] = e;
+        }
     }
 
     // How far along the ray the indexed content lies; negative when the ray misses it.
