@@ -20,7 +20,8 @@ public sealed unsafe class UiAtlas : IDisposable
     private const int Gap = 1;
     private const int WhiteSize = 4;
 
-    private readonly Dictionary<Picture, Slot> pictures = new(ReferenceEqualityComparer.Instance);
+    // Room for a match's pictures from the start: one first shown mid-fight (a tally's cross) grows nothing.
+    private readonly Dictionary<Picture, Slot> pictures = new(256, ReferenceEqualityComparer.Instance);
     private readonly uint[] scratch = new uint[(MaxPicture + 2) * (MaxPicture + 2)];
     private Texture2D texture;
     private int shelfX, shelfY, shelfHeight;
@@ -59,6 +60,7 @@ public sealed unsafe class UiAtlas : IDisposable
             {
                 UploadPicture(picture, slot.X, slot.Y);
                 slot.Version = picture.Version;
+                pictures[picture] = slot;
             }
 
             source = slot.Source;
@@ -185,7 +187,7 @@ public sealed unsafe class UiAtlas : IDisposable
         Upload(x, y, stride, h + 2, scratch.AsSpan(0, stride * (h + 2)));
     }
 
-    private sealed class Slot
+    private struct Slot
     {
         public int X;
         public int Y;

@@ -27,9 +27,11 @@ public sealed class World : IDisposable
     private readonly List<Component?> lateUpdaters = [];
     private readonly List<Component> pendingStarts = [];
     private readonly List<Component> startBatch = [];
-    private readonly List<GameObject> destroyQueue = [];
-    private readonly List<(GameObject Target, double At)> delayedDestroys = [];
-    private readonly List<Component> componentDestroyQueue = [];
+
+    // Room from the start, so the first fall of a match (its body goes a few seconds later) grows nothing.
+    private readonly List<GameObject> destroyQueue = new(64);
+    private readonly List<(GameObject Target, double At)> delayedDestroys = new(64);
+    private readonly List<Component> componentDestroyQueue = new(64);
     private bool compactUpdaters;
     private bool compactLate;
 

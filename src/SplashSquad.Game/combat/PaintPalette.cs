@@ -12,6 +12,9 @@ public sealed class PaintPalette
 
     private readonly Dictionary<Color, Material> materials = [];
 
+    // Shots of a shooter that is gone land in the neutral paint; it is there before the first of them.
+    private PaintPalette() => Paint(Neutral);
+
     public static PaintPalette For(World world) => world.Services.GetOrAdd(() => new PaintPalette());
 
     /// <summary>The colour of the paint a character shoots: its team material's.</summary>

@@ -41,6 +41,31 @@ public sealed class SteadyFrameAllocationTests
         Assert.Equal(0L, allocated);
     }
 
+    [Fact]
+    public void The_first_timed_destroy_of_a_scene_makes_no_garbage()
+    {
+        using var world = new World(seed: 5);
+        BuildBusyScene(world);
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            Frame(world, i);
+        }
+
+        // As a fallen body is taken away a few seconds after the fall, mid-fight.
+        var body = world.CreateObject("body");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Destroy(body, 1f);
+        for (var i = 0; i < 120; i++)
+        {
+            Frame(world, WarmUpFrames + i);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(body.IsDestroyed);
+        Assert.Equal(0L, allocated);
+    }
+
     private static void Frame(World world, int i)
     {
         // Device input and pointer motion arrive between frames, as from the window.
