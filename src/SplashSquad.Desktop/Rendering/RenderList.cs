@@ -125,6 +125,10 @@ public sealed class RenderList
 
         every.Clear();
         decals.Batch.Reserve(decalCapacity);
+
+        // Room for every batch in either order, so a look first seen mid-fight (a fall's sign) grows neither.
+        opaque.Capacity = Math.Max(opaque.Capacity, all.Count);
+        blended.Capacity = Math.Max(blended.Capacity, all.Count);
     }
 
     private void AddRenderer(MeshRenderer r, in Frustum frustum, in Frustum casters, Vector3 eye)

@@ -211,6 +211,44 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
+    public void Many_looks_first_shown_together_mid_match_grow_no_list()
+    {
+        var hidden = new List<MeshRenderer>();
+        for (var kind = 0; kind < 7; kind++)
+        {
+            for (var glow = 0; glow < 4; glow++)
+            {
+                var opaque = new Material("Solid", Color.White) { Emission = glow * 0.3f };
+                var glass = new Material("Glass", Color.White.WithAlpha(0.5f)) { Blend = BlendMode.Transparent, Emission = glow * 0.3f };
+                foreach (var m in new[] { opaque, glass })
+                {
+                    var r = Add((MeshKind)kind, m, new Vector3(kind - 3, glow - 2, -glow));
+                    r.GameObject.SetActive(false);
+                    hidden.Add(r);
+                }
+            }
+        }
+
+        // Two marks from the start, so the runtime's sort helper is made before the measured frame.
+        world.Rendering.Decals.Add(Vector3.Zero, Vector3.UnitY, 0.4f, Color.Red, 0);
+        world.Rendering.Decals.Add(Vector3.UnitX, Vector3.UnitY, 0.4f, Color.Red, 1);
+        var list = new RenderList();
+        list.Reserve(world.Roots, world.Rendering.Decals.Capacity);
+        list.Build(world.Rendering, view);
+        foreach (var r in hidden)
+        {
+            r.GameObject.SetActive(true);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        list.Build(world.Rendering, view);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(list.Opaque.Count > 16 && list.Blended.Count > 16, "the looks must outnumber a list's first growths");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Hidden_things_sized_for_at_load_show_later_without_growing_anything_even_in_another_material()
     {
         var hidden = new List<MeshRenderer>();
