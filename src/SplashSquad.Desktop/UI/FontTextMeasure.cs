@@ -9,12 +9,12 @@ public sealed class FontTextMeasure(FontSet fonts) : ITextMeasure
     {
         var face = fonts.Get(bold, FontSet.SizeFor(fontPixels));
         var width = 0f;
-        for (var i = 0; i < text.Length; i++)
+        var i = 0;
+        while (i < text.Length)
         {
-            var cp = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
-                ? char.ConvertToUtf32(text[i], text[++i])
-                : text[i];
-            width += face.Get(cp).Advance;
+            System.Text.Rune.DecodeFromUtf16(text[i..], out var rune, out var length);
+            width += face.Get(rune.Value).Advance;
+            i += length;
         }
 
         return width;
