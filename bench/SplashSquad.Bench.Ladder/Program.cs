@@ -97,8 +97,9 @@ public static class Program
     private static List<LadderResult> PlayInChild(int seeds, int chapter, AutopilotSkill skill)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Started as "dotnet Ladder.dll" the child needs the assembly named; started by its own launcher it does not.
         var entry = Environment.GetCommandLineArgs()[0];
-        if (entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
         {
             start.ArgumentList.Add(entry);
         }
