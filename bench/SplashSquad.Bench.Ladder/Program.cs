@@ -9,13 +9,14 @@ namespace SplashSquad.Bench.Ladder;
 /// steered by the autopilot at two skills, with per chapter the win rate, the median and 90th
 /// percentile match seconds, the median first contact, friendly hits and the longest idle span of
 /// any computer character; then whether the curve meets its goals.
-/// Arguments: [seeds per chapter] [first chapter] [last chapter] [skills, comma separated] [--workers N];
-/// the chapters may instead be one list, as in "8 1,5,25 regular".
-/// With workers, each chapter of each skill is played by a child process of its own, N at a time.
+/// Arguments: [seeds per chapter, 128 by default] [first chapter] [last chapter] [skills, comma separated]
+/// [--workers N, one per core by default]; the chapters may instead be one list, as in "8 1,5,25 regular".
+/// With more than one worker, each chapter of each skill is played by a child process of its own, N at a time.
 /// </summary>
 public static class Program
 {
     private const double MaxMatchSeconds = 360.0;
+    private const int DefaultSeeds = 128;
     private const string WorkerFlag = "--one";
     private const string ResultMark = "run ";
 
@@ -26,7 +27,7 @@ public static class Program
             return PlayOne(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), ParseSkills(args[3])[0]);
         }
 
-        var workers = 1;
+        var workers = Environment.ProcessorCount;
         var at = Array.IndexOf(args, "--workers");
         if (at >= 0)
         {
@@ -34,7 +35,10 @@ public static class Program
             args = [.. args.Take(at), .. args.Skip(at + 2)];
         }
 
-        var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 16;
+        // A win rate over n seeds scatters by up to 50/sqrt(n) points (one standard deviation), a rise between
+        // two chapters by 1.4 times that: at 16 seeds a steady curve breaks the 15-point goal by chance in
+        // most runs, at 128 in few.
+        var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : DefaultSeeds;
         // The second argument may instead list chapters, comma separated (then the third is left out).
         var listed = args.Length > 1 && args[1].Contains(',', StringComparison.Ordinal);
         int[] chapters;
