@@ -1,4 +1,5 @@
 using System.Numerics;
+using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Kit.Control;
 using SplashSquad.Kit.Tests.Support;
@@ -67,6 +68,45 @@ public class CameraTests
         cam.RecomputePosition();
         Assert.Equal(1f, cam.TargetOpacity);
         Assert.Equal(1f, body.Opacity);
+    }
+
+    [Fact]
+    public void Fading_a_character_of_many_parts_makes_no_garbage_even_for_parts_shown_after_the_camera_took_it()
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Player", Vector3.Zero);
+        var parts = new List<GameObject>();
+        for (var i = 0; i < 80; i++)
+        {
+            var part = rig.World.CreateObject("Part" + i, motor.Transform);
+            part.AddComponent<MeshRenderer>();
+            part.SetActive(i % 2 == 0);
+            parts.Add(part);
+        }
+
+        var cam = rig.World.CreateObject("PlayerCamera").AddComponent<ThirdPersonCamera>();
+        cam.Target = motor;
+        cam.VerticalAngle = 0f;
+        rig.Step();
+        foreach (var part in parts)
+        {
+            part.SetActive(true);
+        }
+
+        // Looking the other way, then round to the wall close behind.
+        cam.HorizontalAngle += 180f;
+        rig.Wall(new Vector3(0f, 1.5f, 0.6f), new Vector3(6f, 3f, 0.2f));
+        rig.Step();
+        Assert.Equal(1f, cam.TargetOpacity);
+
+        cam.HorizontalAngle += 180f;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        cam.RecomputePosition();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(cam.TargetHidden);
+        Assert.All(parts, p => Assert.Equal(0f, p.GetComponent<MeshRenderer>()!.Opacity));
+        Assert.Equal(0L, allocated);
     }
 
     [Fact]

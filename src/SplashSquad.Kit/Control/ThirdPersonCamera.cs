@@ -71,8 +71,7 @@ public class ThirdPersonCamera : Component
 
     private const float WideAspect = 16f / 9f;
 
-    // Room for a whole character up front: the first fade must not grow the list mid-match.
-    private readonly List<MeshRenderer> fadedRenderers = new(32);
+    private readonly List<MeshRenderer> fadedRenderers = [];
     private CharacterMotor? target;
     private Vector3 pivot;
     private float side = 1f;
@@ -98,6 +97,9 @@ public class ThirdPersonCamera : Component
             target = value;
             if (value is not null)
             {
+                // Room for every part it has, hidden ones too (a gun drawn later): the first fade must not grow the list mid-match.
+                value.GameObject.GetComponentsInChildren(fadedRenderers, includeInactive: true);
+                fadedRenderers.Clear();
                 value.FollowCamera = this;
                 HorizontalAngle = KitAngles.Heading(value.Transform.Forward);
             }
