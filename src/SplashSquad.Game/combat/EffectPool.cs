@@ -1,5 +1,6 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Game.audio;
 
 namespace SplashSquad.Game.combat;
 
@@ -85,6 +86,7 @@ public sealed class EffectPool
 
             // Its first showing, mid-fight, must find room in every list it joins.
             world.MakeRoomFor(copy);
+            VolumeNotifications.Of(world).MakeRoomFor(copy);
         }
     }
 

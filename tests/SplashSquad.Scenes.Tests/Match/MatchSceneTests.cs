@@ -176,6 +176,40 @@ public sealed class MatchSceneTests
         Assert.Equal(0, world.ExceptionCount);
     }
 
+    [Fact]
+    public void EveryPooledEffectCopyShownAtOnceMakesNoGarbage()
+    {
+        using var world = new World(new MemorySettingsStore(), 11);
+        world.Store.SetInt("KestoLevelCHSelect", 25);
+        world.Store.SetInt("PlayerLevelStatUser", 25);
+        var scene = new MatchScene();
+        world.Scenes.Register(scene);
+        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        var effects = scene.Built!.Characters.Effects;
+        var templates = effects.Splashes.Select(s => s.GameObject).Concat(effects.Bursts.Select(b => b.GameObject))
+            .Append(effects.Spray.GameObject).Append(effects.Hurt).Append(effects.Death.GameObject).Append(effects.DeathSign).ToList();
+        var host = new GameHost(world, new ManualClock());
+
+        // The pools are full before the first shot; a busy fight can have every copy of every effect shown at once.
+        host.RunSeconds(2.5f);
+        var pool = EffectPool.For(world);
+        Assert.All(templates, t => Assert.Equal(pool.Limit, pool.CountOf(t)));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var template in templates)
+        {
+            for (var i = 0; i < pool.Limit; i++)
+            {
+                pool.Spawn(template, new System.Numerics.Vector3(i * 0.1f, 1f, 0f), System.Numerics.Quaternion.Identity, 5f);
+            }
+        }
+
+        host.RunFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, world.ExceptionCount);
+        Assert.Equal(0L, allocated);
+    }
+
     private static Engine.UI.Button FindButton(GameObject root, string name)
     {
         var buttons = new List<Engine.UI.Button>();
