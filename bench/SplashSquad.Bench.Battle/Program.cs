@@ -97,7 +97,9 @@ public static class Program
         GC.Collect();
         var gen0 = GC.CollectionCount(0);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+
+        // A time stamp, not a Stopwatch object: the watch's own 40 bytes were counted as the game's.
+        var start = Stopwatch.GetTimestamp();
         var frames = 0;
         while (frames < WindowFrames && match.Built.Manager.GameplayUI!.ActiveSelf)
         {
@@ -105,12 +107,12 @@ public static class Program
             frames++;
         }
 
-        watch.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var collections = GC.CollectionCount(0) - gen0;
         match.Alive();
         var deaths = match.Deaths - deathsBefore;
-        var ms = watch.Elapsed.TotalMilliseconds / Math.Max(1, frames);
+        var ms = elapsed.TotalMilliseconds / Math.Max(1, frames);
         return new Window(ms, ms * 1000.0 / (2 * perSide), allocated / (double)Math.Max(1, frames), allocated, collections, deaths, frames);
     }
 
