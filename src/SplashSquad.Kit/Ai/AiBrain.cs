@@ -117,7 +117,7 @@ public sealed class AiBrain : Component, IHitListener, IDeathListener
             }
         }
 
-        patrol.StartAtNearest();
+        patrol.Begin();
     }
 
     protected override void Update()
@@ -174,6 +174,11 @@ public sealed class AiBrain : Component, IHitListener, IDeathListener
         }
 
         patrol!.Route ??= GetComponent<AiWaypoints>();
+        if (body!.Actor is { } self)
+        {
+            SquadSearch.For(World)?.Looked(self.Side, Transform.Position, now);
+        }
+
         var health = motor.Health;
         var hurt = health is not null && health.Fraction < design.CoverHealthFraction;
         var reloading = motor.IsReloading;
@@ -181,9 +186,9 @@ public sealed class AiBrain : Component, IHitListener, IDeathListener
         if (s.CanSeeTarget)
         {
             idleSince = now;
-            if (State == AiState.TakeCover && c.Hiding(now))
+            if (State == AiState.TakeCover && c.Hiding(now) && moves!.HasGoal)
             {
-                // stay put
+                // still on the way to cover; once there and still seen, it fights back
             }
             else if ((hurt || reloading) && c.TryHide(now, target?.Motor))
             {
@@ -199,7 +204,7 @@ public sealed class AiBrain : Component, IHitListener, IDeathListener
         {
             // hidden and waiting, healing while hurt
         }
-        else if (State == AiState.Engage && c.InCover && target is { IsInFight: true } && now - s.LastSeenTime < design.PeekMemory)
+        else if (State == AiState.Engage && c.InCover && target is { IsInFight: true } && now - s.LastSightTime < design.PeekMemory)
         {
             // ducked behind cover between bursts
         }

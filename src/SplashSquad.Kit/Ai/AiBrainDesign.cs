@@ -19,6 +19,9 @@ public sealed record AiBrainDesign
     /// <summary>Opponents this close are noticed whatever the direction.</summary>
     public float NoticeDistance { get; init; } = 4f;
 
+    /// <summary>Shots fired this close are heard through anything, and roughly placed (0 hears none).</summary>
+    public float HearingDistance { get; init; } = 25f;
+
     /// <summary>Seconds between two looks around (the decisions in between keep the last one).</summary>
     public float ThinkInterval { get; init; } = 0.15f;
 
@@ -59,7 +62,7 @@ public sealed record AiBrainDesign
     /// <summary>Room a friend needs around the line of fire, beyond its body.</summary>
     public float FriendClearance { get; init; } = 0.6f;
 
-    /// <summary>After this many seconds without seeing anyone, head for the nearest opponent.</summary>
+    /// <summary>After this many seconds without seeing anyone, search the places its squad has not looked at lately.</summary>
     public float IdleBeforeHunt { get; init; } = 8f;
 
     public bool HuntWhenIdle { get; init; } = true;
@@ -127,9 +130,9 @@ public sealed record AiBrainDesign
         }
 
         if (BurstPause < 0f || FireAngle <= 0f || ChaseTime < 0f || CoverTime < 0f || IdleBeforeHunt < 0f ||
-            StallTime <= 0f || WaypointPause < 0f || HealUpTo < 0f || HealUpTo > 1f || LongestHide < 0f || HuntMemory < 0f || PeekMemory < 0f || FriendClearance < 0f || FlankOffset < 0f || MateSpacing < 0f)
+            StallTime <= 0f || WaypointPause < 0f || HealUpTo < 0f || HealUpTo > 1f || LongestHide < 0f || HuntMemory < 0f || PeekMemory < 0f || FriendClearance < 0f || FlankOffset < 0f || MateSpacing < 0f || HearingDistance < 0f)
         {
-            return "times, angles, the friend clearance, the flank offset and the spacing must not be negative (FireAngle and StallTime above 0)";
+            return "times, angles, the friend clearance, the flank offset, the spacing and the hearing distance must not be negative (FireAngle and StallTime above 0)";
         }
 
         return null;

@@ -1,18 +1,25 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
-using SplashSquad.Kit.Characters;
 
 namespace SplashSquad.Kit.Ai;
 
 /// <summary>
 /// Where a computer character goes with no one to fight: round (or back and forth along) its
-/// <see cref="AiWaypoints"/>, and after a while without a sighting, towards the nearest opponent.
+/// <see cref="AiWaypoints"/>, and after a while without a sighting, searching: from spot to spot its
+/// squad has not looked at lately (<see cref="SquadSearch"/>), never to where it cannot know anyone is.
 /// </summary>
 public sealed class AiPatrol
 {
+    // Seconds a searcher may take to reach its spot before it gives up on it: a little more than the walk.
+    private const double SpotGrace = 6.0;
+    private const float AllowedPerMetre = 0.4f;
+
     private readonly AiBody body;
     private int waypointStep = 1;
     private double pausedUntil = double.NegativeInfinity;
+    private Vector3 home;
+    private Vector3 spot;
+    private double spotUntil = double.NegativeInfinity;
 
     public AiPatrol(AiBody body) => this.body = body;
 
@@ -20,16 +27,19 @@ public sealed class AiPatrol
 
     public int WaypointIndex { get; private set; }
 
-    /// <summary>Starts at the route's nearest waypoint.</summary>
-    public void StartAtNearest() => WaypointIndex = NearestWaypoint();
+    /// <summary>Starts at the route's nearest waypoint; where it stands now is home, the side its search leans away from.</summary>
+    public void Begin()
+    {
+        WaypointIndex = NearestWaypoint();
+        home = body.Position;
+    }
 
     /// <summary>Where to walk now, if anywhere: it stops a moment at each waypoint to look round.</summary>
     public bool Goal(double now, double idleFor, Vector3 pos, out Vector3 target)
     {
         var design = body.Design;
-        if (design.HuntWhenIdle && idleFor > design.IdleBeforeHunt && NearestOpponent(pos) is { } prey)
+        if (design.HuntWhenIdle && idleFor > design.IdleBeforeHunt && Search(now, pos, out target))
         {
-            target = prey.Transform.Position;
             return true;
         }
 
@@ -113,28 +123,28 @@ public sealed class AiPatrol
         return best;
     }
 
-    private Actor? NearestOpponent(Vector3 pos)
+    // The spot it is searching, a new one once there or when the way there took too long.
+    private bool Search(double now, Vector3 pos, out Vector3 target)
     {
-        var actor = body.Actor;
-        Actor? best = null;
-        var bestDist = float.MaxValue;
-        var actors = ActorRegistry.For(body.World).Actors;
-        for (var i = 0; i < actors.Count; i++)
+        target = pos;
+        var search = SquadSearch.For(body.World);
+        if (search is null || body.Actor is not { } actor)
         {
-            var other = actors[i];
-            if (other == actor || !other.IsInFight || actor is null || !actor.IsOpponentOf(other))
-            {
-                continue;
-            }
-
-            var d = AiBody.FlatDistance(pos, other.Transform.Position);
-            if (d < bestDist)
-            {
-                bestDist = d;
-                best = other;
-            }
+            return false;
         }
 
-        return best;
+        if (now > spotUntil || AiBody.FlatDistance(pos, spot) <= body.Design.WaypointRadius)
+        {
+            if (!search.TryPick(actor.Side, pos, home, now, body.World.Random, out spot))
+            {
+                spotUntil = double.NegativeInfinity;
+                return false;
+            }
+
+            spotUntil = now + SpotGrace + (AiBody.FlatDistance(pos, spot) * AllowedPerMetre);
+        }
+
+        target = spot;
+        return true;
     }
 }

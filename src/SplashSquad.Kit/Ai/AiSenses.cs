@@ -8,16 +8,21 @@ namespace SplashSquad.Kit.Ai;
 /// <summary>
 /// What a computer character knows of the fight: looks for opponents in its view cone and range (cut by
 /// the weather) with a clear line of sight, nearest first and sparing a target two shooters already
-/// have; remembers where and when it last saw or heard one, and tells its squad.
+/// have; remembers where and when it last saw or heard one, and tells its squad what it saw. A shot
+/// fired within hearing tells it roughly where the shooter stands.
 /// </summary>
 public sealed class AiSenses
 {
     private const float CrowdedPenalty = 30f;
 
+    // A shot is placed by ear within this share of its distance, and never closer than a metre.
+    private const float EarError = 0.2f;
+
     private readonly AiBody body;
     private readonly List<Actor> around = new(128);
     private readonly List<Sighting> sighted = new(128);
     private readonly Dictionary<Actor, int> shooters = new(128);
+    private double lastLook = double.NegativeInfinity;
 
     public AiSenses(AiBody body) => this.body = body;
 
@@ -27,7 +32,11 @@ public sealed class AiSenses
 
     public Vector3 LastSeenPosition { get; private set; }
 
+    /// <summary>When it last saw or heard the target.</summary>
     public double LastSeenTime { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>When it last had the target in sight; a sound does not count.</summary>
+    public double LastSightTime { get; private set; } = double.NegativeInfinity;
 
     /// <summary>Characters near enough to see at the last look, either side.</summary>
     public IReadOnlyList<Actor> Around => around;
@@ -44,10 +53,14 @@ public sealed class AiSenses
         var forward = KitAngles.DirectionOfHeading(motor.Heading);
         var halfCone = MathF.Cos(design.ViewAngle * 0.5f * Angles.Deg2Rad);
         var range = MathF.Min(design.ViewDistance, BattleConditions.For(body.World).SightRange);
+        var heardSince = lastLook;
+        lastLook = now;
         around.Clear();
-        body.Physics.Moving.ActorsNear(eye, eye, range, around);
+        body.Physics.Moving.ActorsNear(eye, eye, MathF.Max(range, design.HearingDistance), around);
         CountShooters(actor);
         sighted.Clear();
+        Actor? heard = null;
+        var heardAt = float.MaxValue;
         for (var i = 0; i < around.Count; i++)
         {
             var other = around[i];
@@ -58,6 +71,12 @@ public sealed class AiSenses
 
             var to = other.Motor.ChestPosition - eye;
             var dist = to.Length();
+            if (dist < heardAt && dist <= design.HearingDistance && other.Motor.ActiveGun is { } gun && gun.LastShotTime > heardSince)
+            {
+                heard = other;
+                heardAt = dist;
+            }
+
             if (dist > range || dist < 1e-3f)
             {
                 continue;
@@ -96,6 +115,11 @@ public sealed class AiSenses
         if (best is null)
         {
             CanSeeTarget = false;
+            if (heard is not null && now - LastSeenTime >= design.PeekMemory)
+            {
+                Hear(heard, heardAt, now);
+            }
+
             return false;
         }
 
@@ -104,6 +128,7 @@ public sealed class AiSenses
         CanSeeTarget = true;
         LastSeenPosition = best.Transform.Position;
         LastSeenTime = now;
+        LastSightTime = now;
         SquadIntel.For(body.World).Report(actor!.Side, LastSeenPosition, now);
         return fresh;
     }
@@ -114,6 +139,14 @@ public sealed class AiSenses
         Target = attacker;
         LastSeenPosition = at;
         LastSeenTime = now;
+    }
+
+    // Turn towards a shot heard from out of sight, to about where it was fired.
+    private void Hear(Actor shooter, float distance, double now)
+    {
+        var random = body.World.Random;
+        var off = KitAngles.DirectionOfHeading(random.Range(0f, 360f)) * random.Range(0f, MathF.Max(1f, distance * EarError));
+        Heard(shooter, shooter.Transform.Position + off, now);
     }
 
     /// <summary>Nothing left to fight or hunt.</summary>

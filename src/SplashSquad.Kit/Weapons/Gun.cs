@@ -43,6 +43,9 @@ public class Gun : Component
 
     public int ShotsFired { get; private set; }
 
+    /// <summary>Clock time of the latest shot; what a computer character near enough can hear.</summary>
+    public double LastShotTime { get; private set; } = double.NegativeInfinity;
+
     // The design's values the aiming, the camera and the HUD read.
     public int MagazineSize => design.MagazineSize;
 
@@ -103,6 +106,7 @@ public class Gun : Component
         nextShot = World.Clock.Time + (1.0 / d.FireRate);
         Ammo--;
         ShotsFired++;
+        LastShotTime = World.Clock.Time;
         var dir = KitAngles.Scatter(Vector3.Normalize(direction), d.Spread, World.Random);
         var owner = Owner;
         var physics = KitPhysics.For(World);

@@ -18,6 +18,7 @@ public static class BrainDesignFile
         ["ViewDistance"] = (d, v) => Real(v) is { } x ? d with { ViewDistance = x } : null,
         ["ViewAngle"] = (d, v) => Real(v) is { } x ? d with { ViewAngle = x } : null,
         ["NoticeDistance"] = (d, v) => Real(v) is { } x ? d with { NoticeDistance = x } : null,
+        ["HearingDistance"] = (d, v) => Real(v) is { } x ? d with { HearingDistance = x } : null,
         ["ThinkInterval"] = (d, v) => Real(v) is { } x ? d with { ThinkInterval = x } : null,
         ["PreferredDistance"] = (d, v) => Real(v) is { } x ? d with { PreferredDistance = x } : null,
         ["MinDistance"] = (d, v) => Real(v) is { } x ? d with { MinDistance = x } : null,
