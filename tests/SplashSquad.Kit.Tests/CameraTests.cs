@@ -34,7 +34,8 @@ public class CameraTests
     {
         // wall face behind the character (z), wall face beside it on the right (x, 0 for none), opacity range
         { 4.0f, 0f, 1f, 1f },
-        { 2.0f, 0f, 0.05f, 0.6f },
+        { 3.4f, 0f, 0.05f, 0.6f },
+        { 2.0f, 0f, 0f, 0f },
         { 0.5f, 0f, 0f, 0f },
         { 0.3f, 0.3f, 0f, 0f },
     };

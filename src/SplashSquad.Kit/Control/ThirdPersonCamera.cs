@@ -60,11 +60,12 @@ public class ThirdPersonCamera : Component
 
     /// <summary>
     /// The character starts fading when the camera comes closer to the pivot than
-    /// <see cref="FadeStartDistance"/> and is gone at <see cref="HideTargetDistance"/>.
+    /// <see cref="FadeStartDistance"/> and is gone at <see cref="HideTargetDistance"/>: nearer than
+    /// that, even a see-through character would fill too much of the view.
     /// </summary>
-    public float FadeStartDistance = 3.4f;
+    public float FadeStartDistance = 3.8f;
 
-    public float HideTargetDistance = 1.3f;
+    public float HideTargetDistance = 3f;
 
     /// <summary>The engine camera moved along (the main camera when unset).</summary>
     public Camera? View;
