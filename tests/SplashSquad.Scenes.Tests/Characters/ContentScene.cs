@@ -5,6 +5,7 @@ using SplashSquad.Engine.Storage;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.levels;
 using SplashSquad.Kit;
+using SplashSquad.Kit.Ai;
 using SplashSquad.Kit.Building;
 using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Control;
@@ -32,9 +33,27 @@ internal sealed class ContentScene : IDisposable
         Content = CharacterContent.Build(World, hud: Hud);
         CharacterBuilder.AddBlock(World, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f), null);
         CharacterBuilder.AddBlock(World, "Wall", new Vector3(0f, 2f, -30f), new Vector3(80f, 4f, 1f), null);
+        FloorGraph.SetCurrent(World, FloorBehindTheWall());
     }
 
     public World World { get; }
+
+    // The floor graph the computer characters walk and search: two-metre cells up to the back wall.
+    private static FloorGraph FloorBehindTheWall()
+    {
+        const int Cells = 40;
+        var blockers = new byte[Cells * Cells];
+        var wallRow = 5;
+        for (var x = 0; x < Cells; x++)
+        {
+            for (var z = 0; z <= wallRow; z++)
+            {
+                blockers[x + (z * Cells)] = 2;
+            }
+        }
+
+        return new FloorGraph(Cells, Cells, 2f, new Vector3(-39f, 0f, -39f), blockers);
+    }
 
     public HudObjects Hud { get; }
 
