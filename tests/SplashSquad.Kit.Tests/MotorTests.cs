@@ -2,6 +2,7 @@ using System.Numerics;
 using SplashSquad.Engine.Physics;
 using SplashSquad.Kit.Building;
 using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Physics;
 using SplashSquad.Kit.Tests.Support;
 
 namespace SplashSquad.Kit.Tests;
@@ -88,6 +89,68 @@ public class MotorTests
 
         var gap = Rig.Flat(a.Transform.Position - b.Transform.Position).Length();
         Assert.True(gap >= a.Radius + b.Radius - 0.02f, $"gap {gap}");
+    }
+
+    // A crowd running into one spot (in the open, into a corner, with one more dropped on it from high up, falling
+    // faster than a step) ends with nobody inside another or a wall, and the same whether the neighbours each
+    // capsule pushes against come from the index or from testing every collider.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_crowd_squeezed_into_one_spot_ends_apart_alike_with_and_without_the_index(bool corner, bool dropOne)
+    {
+        var indexed = Squeeze(useIndex: true, corner, dropOne);
+        var everyCollider = Squeeze(useIndex: false, corner, dropOne);
+
+        for (var i = 0; i < indexed.Count; i++)
+        {
+            Assert.True(Vector3.Distance(indexed[i], everyCollider[i]) < 1e-4f, $"{i}: {indexed[i]} against {everyCollider[i]}");
+            if (corner)
+            {
+                Assert.True(indexed[i].X <= 2f - 0.34f && indexed[i].Z >= -2f + 0.34f, $"{i} in a wall: {indexed[i]}");
+            }
+
+            for (var j = 0; j < i; j++)
+            {
+                var gap = CoreGap(indexed[i], indexed[j]);
+                Assert.True(gap >= 0.68f, $"{i} and {j} overlap: {gap}");
+            }
+        }
+
+        // Down from its fall: on the floor, or on a head (the capsules' round tops take it too).
+        Assert.InRange(indexed[^1].Y, -0.01f, 1.9f);
+    }
+
+    // Falling onto someone's head or shoulder, or sprinting into someone many steps a frame, a character never
+    // sinks into them, however far it goes within one frame.
+    [Theory]
+    [InlineData(4f, 0f, 0f)]
+    [InlineData(20f, 0.3f, 0f)]
+    [InlineData(30f, 0.55f, 0f)]
+    [InlineData(0f, 0.3f, 60f)]
+    [InlineData(0f, 0f, 80f)]
+    public void A_fast_body_never_sinks_into_a_character(float height, float offset, float sprint)
+    {
+        using var rig = new Rig();
+        var standing = rig.Character("Standing", Vector3.Zero);
+        var fast = rig.Character("Fast", new Vector3(offset, height, sprint > 0f ? 6f : 0f));
+        if (sprint > 0f)
+        {
+            fast.Design = fast.Design with { SprintSpeed = sprint, Acceleration = 1e4f };
+            fast.Controller!.SetMovement(-Vector3.UnitZ, MovementRequest.Sprint);
+        }
+
+        var closest = float.MaxValue;
+        for (var f = 0; f < 120; f++)
+        {
+            rig.Step();
+            var gap = CoreGap(fast.Transform.Position, standing.Transform.Position);
+            Assert.True(gap >= 0.69f, $"frame {f}: {gap} at {fast.Transform.Position}");
+            closest = MathF.Min(closest, gap);
+        }
+
+        Assert.True(closest < 0.75f, $"never met: {closest}");
     }
 
     [Fact]
@@ -250,5 +313,63 @@ public class MotorTests
         Assert.Contains(value, refused.Message, StringComparison.Ordinal);
         Assert.Same(MotorDesign.Default, motor.Design);
         Assert.Equal(MotorDesign.Default.Radius, motor.Capsule!.Radius);
+    }
+
+    // Feet of a dozen characters, then one more, after they ran at one spot for a while and stood still.
+    private static List<Vector3> Squeeze(bool useIndex, bool corner, bool dropOne)
+    {
+        using var rig = new Rig();
+        KitPhysics.For(rig.World).UseIndex = useIndex;
+        if (corner)
+        {
+            rig.Wall(new Vector3(0f, 1.5f, -2.5f), new Vector3(10f, 3f, 1f));
+            rig.Wall(new Vector3(2.5f, 1.5f, 0f), new Vector3(1f, 3f, 10f));
+        }
+
+        var spot = corner ? new Vector3(1.6f, 0f, -1.6f) : Vector3.Zero;
+        var crowd = new List<CharacterMotor>();
+        for (var i = 0; i < 12; i++)
+        {
+            crowd.Add(rig.Character($"C{i}", new Vector3(-1.5f - (i % 4 * 1.1f), 0f, 0.5f + (i / 4 * 1.1f))));
+        }
+
+        crowd.Add(rig.Character("Last", dropOne ? spot + new Vector3(0f, 8f, 0f) : new Vector3(-6f, 0f, -2f)));
+        for (var f = 0; f < 180; f++)
+        {
+            foreach (var m in crowd)
+            {
+                var to = Rig.Flat(spot - m.Transform.Position);
+                if (to.LengthSquared() > 1e-4f)
+                {
+                    m.Controller!.SetMovement(Vector3.Normalize(to), MovementRequest.Run);
+                }
+            }
+
+            rig.Step();
+        }
+
+        foreach (var m in crowd)
+        {
+            m.Controller!.StopMoving();
+        }
+
+        rig.Seconds(0.5f);
+        return crowd.ConvertAll(m => m.Transform.Position);
+    }
+
+    // How far apart the cores of two standing capsules are.
+    private static float CoreGap(Vector3 feetA, Vector3 feetB)
+    {
+        var r = MotorDesign.Default.Radius;
+        var h = MotorDesign.Default.Height;
+        var a0 = feetA + new Vector3(0f, r, 0f);
+        var a1 = feetA + new Vector3(0f, h - r, 0f);
+        var b0 = feetB + new Vector3(0f, r, 0f);
+        var b1 = feetB + new Vector3(0f, h - r, 0f);
+        var q = Shapes.ClosestOnSegment(b0, b1, (a0 + a1) * 0.5f);
+        var p = Shapes.ClosestOnSegment(a0, a1, q);
+        q = Shapes.ClosestOnSegment(b0, b1, p);
+        p = Shapes.ClosestOnSegment(a0, a1, q);
+        return Vector3.Distance(p, q);
     }
 }

@@ -39,8 +39,6 @@ public sealed class CapsuleCollider : Collider
     public override Vector3 ClosestPoint(Vector3 point)
     {
         var (a, b, r) = Segment();
-        var onSegment = Shapes.ClosestOnSegment(a, b, point);
-        var d = point - onSegment;
-        return d.LengthSquared() <= r * r ? point : onSegment + (Vector3.Normalize(d) * r);
+        return Shapes.ClosestOnCapsule(a, b, r, point);
     }
 }

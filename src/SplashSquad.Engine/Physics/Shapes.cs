@@ -164,6 +164,14 @@ public static class Shapes
         return true;
     }
 
+    /// <summary>The point of the capsule around segment a-b (surface or inside) nearest to <paramref name="point"/>.</summary>
+    public static Vector3 ClosestOnCapsule(Vector3 a, Vector3 b, float radius, Vector3 point)
+    {
+        var onSegment = ClosestOnSegment(a, b, point);
+        var d = point - onSegment;
+        return d.LengthSquared() <= radius * radius ? point : onSegment + (Vector3.Normalize(d) * radius);
+    }
+
     public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
     {
         var ab = b - a;

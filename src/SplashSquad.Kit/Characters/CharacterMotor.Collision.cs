@@ -74,6 +74,8 @@ public partial class CharacterMotor
             Resolve(ref pos, ref v, ref grounded);
         }
 
+        neighbours.Forget();
+
         IsGrounded = grounded;
         Transform.Position = pos;
         Velocity = v;
@@ -84,79 +86,85 @@ public partial class CharacterMotor
     {
         var r = Radius;
         var h = MathF.Max(CurrentHeight, 2f * r);
+        var reach = (h * 0.5f) + 0.05f;
         for (var iteration = 0; iteration < 3; iteration++)
         {
             var a = pos + new Vector3(0f, r, 0f);
             var b = pos + new Vector3(0f, h - r, 0f);
             var center = (a + b) * 0.5f;
             overlaps.Clear();
-            physics!.Overlap(center, (h * 0.5f) + 0.05f, overlaps, CollisionMask);
+            var statics = physics!.OverlapStatic(center, reach, overlaps, CollisionMask);
+            neighbours.AddTouching(physics, center, reach, CollisionMask, Capsule, Transform, overlaps);
             var pushed = false;
 
             // Other characters first, walls last: a push from a body never ends inside a wall.
-            for (var k = 0; k < overlaps.Count * 2; k++)
+            for (var pass = 0; pass < 2; pass++)
             {
-                var i = k % overlaps.Count;
-                var c = overlaps[i];
-                if (c.IsTrigger || c == Capsule || c.Transform.IsChildOf(Transform) || c.IsStatic != (k >= overlaps.Count))
+                for (var i = 0; i < overlaps.Count; i++)
                 {
-                    continue;
-                }
+                    var c = overlaps[i];
+                    var body = i - statics;
+                    if (c.IsStatic != (pass == 1) || (body < 0 && (c.IsTrigger || c == Capsule || c.Transform.IsChildOf(Transform))) ||
+                        (body >= 0 && neighbours.CannotReach(body, a, b, r + 0.01f)))
+                    {
+                        continue;
+                    }
 
-                var q = c.ClosestPoint(center);
-                var s = Shapes.ClosestOnSegment(a, b, q);
-                q = c.ClosestPoint(s);
-                s = Shapes.ClosestOnSegment(a, b, q);
-                q = c.ClosestPoint(s);
-                var d = s - q;
-                var dist = d.Length();
-                if (dist >= r + 0.01f)
-                {
-                    continue;
-                }
+                    var q = body < 0 ? c.ClosestPoint(center) : neighbours.ClosestPoint(body, center);
+                    var s = Shapes.ClosestOnSegment(a, b, q);
+                    q = body < 0 ? c.ClosestPoint(s) : neighbours.ClosestPoint(body, s);
+                    s = Shapes.ClosestOnSegment(a, b, q);
+                    q = body < 0 ? c.ClosestPoint(s) : neighbours.ClosestPoint(body, s);
+                    var d = s - q;
+                    var dist = d.Length();
+                    if (dist >= r + 0.01f)
+                    {
+                        continue;
+                    }
 
-                Vector3 normal;
-                if (dist > 1e-5f)
-                {
-                    normal = d / dist;
-                }
-                else
-                {
-                    // The core is inside the shape: leave sideways, away from its middle.
-                    var away = s - c.WorldBounds.Center;
-                    away.Y = 0f;
-                    normal = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitX;
-                }
+                    Vector3 normal;
+                    if (dist > 1e-5f)
+                    {
+                        normal = d / dist;
+                    }
+                    else
+                    {
+                        // The core is inside the shape: leave sideways, away from its middle.
+                        var away = s - (body < 0 ? c.WorldBounds.Center : neighbours.Middle(body));
+                        away.Y = 0f;
+                        normal = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitX;
+                    }
 
-                if (normal.Y > 0.6f)
-                {
-                    grounded = true;
-                    if (v.Y < 0f)
+                    if (normal.Y > 0.6f)
+                    {
+                        grounded = true;
+                        if (v.Y < 0f)
+                        {
+                            v.Y = 0f;
+                        }
+                    }
+                    else if (normal.Y < -0.6f && v.Y > 0f)
                     {
                         v.Y = 0f;
                     }
-                }
-                else if (normal.Y < -0.6f && v.Y > 0f)
-                {
-                    v.Y = 0f;
-                }
 
-                if (dist >= r)
-                {
-                    continue;
-                }
+                    if (dist >= r)
+                    {
+                        continue;
+                    }
 
-                pos += normal * (r - dist);
-                var into = Vector3.Dot(v, normal);
-                if (into < 0f && normal.Y <= 0.6f)
-                {
-                    v -= normal * into;
-                }
+                    pos += normal * (r - dist);
+                    var into = Vector3.Dot(v, normal);
+                    if (into < 0f && normal.Y <= 0.6f)
+                    {
+                        v -= normal * into;
+                    }
 
-                pushed = true;
-                a = pos + new Vector3(0f, r, 0f);
-                b = pos + new Vector3(0f, h - r, 0f);
-                center = (a + b) * 0.5f;
+                    pushed = true;
+                    a = pos + new Vector3(0f, r, 0f);
+                    b = pos + new Vector3(0f, h - r, 0f);
+                    center = (a + b) * 0.5f;
+                }
             }
 
             if (!pushed)

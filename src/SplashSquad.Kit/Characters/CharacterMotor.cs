@@ -32,6 +32,7 @@ public partial class CharacterMotor : Component
     public float VerticalMeleeAngle;
 
     private readonly List<Collider> overlaps = [];
+    private readonly MotorNeighbours neighbours = new();
     private ThirdPersonController? controller;
     private CharacterHealth? health;
     private Actor? actor;

@@ -138,6 +138,55 @@ public sealed class KitPhysics
         return results.Count - before;
     }
 
+    /// <summary>Adds the static colliders touching the sphere (triggers included), as <see cref="Overlap"/> finds them first; returns how many.</summary>
+    public int OverlapStatic(Vector3 center, float radius, List<Collider> results, int layerMask)
+    {
+        if (useIndex)
+        {
+            return world.Physics.OverlapSphere(center, radius, results, layerMask, moving: false);
+        }
+
+        Gather();
+        var before = results.Count;
+        var r2 = radius * radius;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.IsStatic && c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (c.ClosestPoint(center) - center).LengthSquared() <= r2)
+            {
+                results.Add(c);
+            }
+        }
+
+        return results.Count - before;
+    }
+
+    /// <summary>
+    /// Adds the moving colliders that may touch the sphere (triggers included), in the order <see cref="Overlap"/>
+    /// finds them after the static ones, for a caller that tests each itself: those whose bounds come near
+    /// it, or every one of them when the indexes are off; returns how many.
+    /// </summary>
+    public int MovingNear(Vector3 center, float radius, List<Collider> results, int layerMask)
+    {
+        if (useIndex)
+        {
+            return Moving.Near(center, radius, results, layerMask);
+        }
+
+        Gather();
+        var before = results.Count;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsStatic && c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask))
+            {
+                results.Add(c);
+            }
+        }
+
+        return results.Count - before;
+    }
+
     private void Gather()
     {
         var frame = world.Clock.FrameCount;

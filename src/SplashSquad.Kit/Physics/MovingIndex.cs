@@ -132,7 +132,15 @@ public sealed class MovingIndex
     }
 
     /// <summary>Adds every moving collider touching the sphere (triggers too); returns how many.</summary>
-    public int Overlap(Vector3 center, float radius, List<Collider> results, int layerMask)
+    public int Overlap(Vector3 center, float radius, List<Collider> results, int layerMask) => Find(center, radius, results, layerMask, exact: true);
+
+    /// <summary>
+    /// Adds the moving colliders whose bounds come within the sphere (triggers too): every one touching it
+    /// and perhaps a few more, for a caller that tests them itself; returns how many.
+    /// </summary>
+    public int Near(Vector3 center, float radius, List<Collider> results, int layerMask) => Find(center, radius, results, layerMask, exact: false);
+
+    private int Find(Vector3 center, float radius, List<Collider> results, int layerMask, bool exact)
     {
         Refresh();
         var s = NextStamp();
@@ -142,7 +150,7 @@ public sealed class MovingIndex
         {
             for (var e = 0; e < colliderCount; e++)
             {
-                if (Touches(e, center, r2, layerMask))
+                if (Touches(e, center, r2, layerMask, exact))
                 {
                     found[count++] = e;
                 }
@@ -161,7 +169,7 @@ public sealed class MovingIndex
                         if (colliderStamps[e] != s)
                         {
                             colliderStamps[e] = s;
-                            if (Touches(e, center, r2, layerMask))
+                            if (Touches(e, center, r2, layerMask, exact))
                             {
                                 found[count++] = e;
                             }
@@ -356,7 +364,7 @@ public sealed class MovingIndex
         return ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) <= BucketCount;
     }
 
-    private bool Touches(int e, Vector3 center, float r2, int layerMask)
+    private bool Touches(int e, Vector3 center, float r2, int layerMask, bool exact)
     {
         // The widened box still holds the collider, so a sphere clear of it is clear of the collider.
         var b = colliderBounds[e];
@@ -367,7 +375,7 @@ public sealed class MovingIndex
         }
 
         var c = colliders[e];
-        return c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (c.ClosestPoint(center) - center).LengthSquared() <= r2;
+        return c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (!exact || (c.ClosestPoint(center) - center).LengthSquared() <= r2);
     }
 
     private int NextStamp()
