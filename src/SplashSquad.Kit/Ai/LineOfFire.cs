@@ -23,6 +23,10 @@ public sealed class LineOfFire
 
     private readonly List<Actor> around = new(128);
 
+    // The static shape that stopped the last line tried towards a mate: the lines to the rest of its
+    // body mostly end on it too, and one shape tested says so without walking the grid.
+    private Collider? blocker;
+
     /// <summary>
     /// True when a team mate of <paramref name="shooter"/> stands, or is about to stand, within
     /// <paramref name="clearance"/> of the flight (widened by the gun's spread with distance) and static
@@ -65,8 +69,9 @@ public sealed class LineOfFire
             }
         }
 
-        // An autopilot's check outlives the match: hold no character past the call.
+        // An autopilot's check outlives the match: hold no character (nor wall) past the call.
         around.Clear();
+        blocker = null;
         return found;
     }
 
@@ -95,7 +100,7 @@ public sealed class LineOfFire
 
     // Shielded only when static geometry stops every way a shot of the spread could reach the mate:
     // straight lines to a grid over its body, now and a moment on, wherever the grid lies in the cone.
-    private static bool Shielded(World world, Vector3 origin, Vector3 dir, float spread, float margin, CharacterMotor om,
+    private bool Shielded(World world, Vector3 origin, Vector3 dir, float spread, float margin, CharacterMotor om,
         Vector3 feet, Vector3 ahead, float along, int mask, Transform ignore)
     {
         var reach = along - om.Radius - margin;
@@ -107,11 +112,12 @@ public sealed class LineOfFire
         var cone = MathF.Cos(MathF.Min(80f, spread + (MathF.Atan2(margin, MathF.Max(along, 1f)) * Angles.Rad2Deg)) * Angles.Deg2Rad);
         var across = new Vector3(-dir.Z, 0f, dir.X);
         across = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) : Vector3.UnitX;
+        // A mate standing still is where it is about to be: one look at its body does for both.
         return !ReachesBody(world, origin, dir, cone, feet, across, om, mask, ignore) &&
-               !ReachesBody(world, origin, dir, cone, ahead, across, om, mask, ignore);
+               (ahead == feet || !ReachesBody(world, origin, dir, cone, ahead, across, om, mask, ignore));
     }
 
-    private static bool ReachesBody(World world, Vector3 origin, Vector3 dir, float cone, Vector3 feet, Vector3 across, CharacterMotor om,
+    private bool ReachesBody(World world, Vector3 origin, Vector3 dir, float cone, Vector3 feet, Vector3 across, CharacterMotor om,
         int mask, Transform ignore)
     {
         for (var row = 0; row < BodyRows; row++)
@@ -137,8 +143,24 @@ public sealed class LineOfFire
         return false;
     }
 
-    private static bool Reaches(World world, Vector3 origin, Vector3 dir, float distance, int mask, Transform ignore) =>
-        StaticFlight(world, origin, dir, distance, mask, ignore) >= distance;
+    // Whether a shot flies the distance untouched by static geometry (what StaticFlight tells).
+    private bool Reaches(World world, Vector3 origin, Vector3 dir, float distance, int mask, Transform ignore)
+    {
+        var lenSq = dir.LengthSquared();
+        if (blocker is { IsActiveAndEnabled: true } b && lenSq > 1e-12f &&
+            b.Raycast(origin, dir / MathF.Sqrt(lenSq), distance, out var d, out _) && d < distance)
+        {
+            return false;
+        }
+
+        if (!world.Physics.Raycast(origin, dir, out var hit, distance, mask, ignore, moving: false) || hit.Distance >= distance)
+        {
+            return true;
+        }
+
+        blocker = hit.Collider;
+        return false;
+    }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
