@@ -60,17 +60,19 @@ public sealed class RewardedAdsCoinGet : Component
         }
     }
 
+    // One sequence and one wait for as long as no video is ready: an end panel can wait for minutes.
     private IEnumerator WaitForVideoAdLoad()
     {
-        yield return new WaitForSecondsRealtime(1f);
-        if (AdsPlugin.Live is { } ads && ads.rewardedAvailable() && check)
+        var second = new WaitForSecondsRealtime(1f);
+        while (true)
         {
-            check = false;
-            rewardButton?.GameObject.SetActive(true);
-        }
-        else
-        {
-            StartCoroutine(WaitForVideoAdLoad());
+            yield return second;
+            if (AdsPlugin.Live is { } ads && ads.rewardedAvailable() && check)
+            {
+                check = false;
+                rewardButton?.GameObject.SetActive(true);
+                yield break;
+            }
         }
     }
 

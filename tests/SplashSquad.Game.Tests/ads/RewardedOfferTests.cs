@@ -99,14 +99,20 @@ public sealed class RewardedOfferTests : IDisposable
     }
 
     [Fact]
-    public void Without_videos_the_offer_keeps_polling_and_never_shows()
+    public void Without_videos_the_offer_keeps_polling_never_shows_and_makes_no_garbage_while_it_waits()
     {
         rig.Network.FailLoads = true;
         panel.SetActive(true);
-        rig.Seconds(10f);
+        rig.Seconds(2f);
+
+        // An end panel can wait for minutes.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Seconds(8f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.False(button.ActiveSelf);
         Assert.True(offer.check);
+        Assert.Equal(0L, allocated);
     }
 
     private void Offered()
