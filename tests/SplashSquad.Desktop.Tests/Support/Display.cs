@@ -28,7 +28,10 @@ public static class Display
             info = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException(SkipReason));
             info.ArgumentList.Add("-a");
             info.ArgumentList.Add("-s");
-            info.ArgumentList.Add("-screen 0 1280x720x24");
+
+            // No reset when the program disconnects: the reset signals xvfb-run, and a signal during its
+            // clean-up turns the program's non-zero exit code into xvfb-run's own 5.
+            info.ArgumentList.Add("-screen 0 1280x720x24 -noreset");
             info.ArgumentList.Add(program);
         }
 
