@@ -98,10 +98,10 @@ public sealed class AiSenses
         // Hold no character past the look.
         shooters.Clear();
 
-        // Nearest first: the first one in clear sight is the pick, the rest need no ray.
-        Sighting.SortByScore(sighted);
-        Actor? best = null;
+        // Nearest first: the first one in clear sight is the pick, the rest need no ray (nor sorting).
         var checks = Math.Min(sighted.Count, Math.Max(1, design.SightChecksPerLook));
+        Sighting.SortLowest(sighted, checks);
+        Actor? best = null;
         for (var i = 0; i < checks && best is null; i++)
         {
             var s = sighted[i];
@@ -202,7 +202,7 @@ public sealed class AiSenses
         {
             var mate = around[i];
             if (mate != actor && !mate.IsOpponentOf(actor) && mate.IsInFight &&
-                mate.GetComponent<AiBrain>() is { CanSeeTarget: true, Target: { } target })
+                mate.Brain is { CanSeeTarget: true, Target: { } target })
             {
                 CollectionsMarshal.GetValueRefOrAddDefault(shooters, target, out _)++;
             }

@@ -4,13 +4,28 @@ namespace SplashSquad.Kit.Ai;
 /// <summary>An opponent in view range and cone, before its line of sight is checked.</summary>
 internal readonly record struct Sighting(float Score, float Distance, Actor Actor)
 {
-    /// <summary>Lowest score first; an insertion sort, as the list is short and must not allocate.</summary>
-    public static void SortByScore(List<Sighting> list)
+    /// <summary>
+    /// Puts the <paramref name="count"/> lowest scores first, lowest first and ties in list order, as a full stable
+    /// sort would; what follows them is left over and means nothing. An insertion into the few kept, so a long
+    /// list costs about one comparison an entry, and nothing is allocated.
+    /// </summary>
+    public static void SortLowest(List<Sighting> list, int count)
     {
-        for (var i = 1; i < list.Count; i++)
+        var kept = 0;
+        for (var i = 0; i < list.Count && count > 0; i++)
         {
             var s = list[i];
-            var j = i - 1;
+            if (kept == count)
+            {
+                if (list[count - 1].Score <= s.Score)
+                {
+                    continue;
+                }
+
+                kept--;
+            }
+
+            var j = kept - 1;
             while (j >= 0 && list[j].Score > s.Score)
             {
                 list[j + 1] = list[j];
@@ -18,6 +33,7 @@ internal readonly record struct Sighting(float Score, float Distance, Actor Acto
             }
 
             list[j + 1] = s;
+            kept++;
         }
     }
 }

@@ -9,8 +9,12 @@ public class Actor : Component
     public int Side;
 
     private CharacterMotor? motor;
+    private AiBrain? brain;
 
     public CharacterMotor? Motor => motor is { IsDestroyed: false } ? motor : motor = GetComponent<CharacterMotor>();
+
+    /// <summary>The computer brain driving this character, if one does.</summary>
+    public AiBrain? Brain => brain is { IsDestroyed: false } ? brain : brain = GetComponent<AiBrain>();
 
     /// <summary>Alive and in the fight: enabled, active, and its motor (if any) alive.</summary>
     public bool IsInFight => IsActiveAndEnabled && (Motor is null || Motor.Alive);
