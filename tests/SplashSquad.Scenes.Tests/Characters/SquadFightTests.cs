@@ -53,7 +53,8 @@ public sealed class SquadFightTests
         for (var i = 0; i < 2; i++)
         {
             fighters.Add(Mate(scene, i, new Vector3(-3f + (6f * i), 0f, 6f)));
-            fighters.Add(scene.SpawnEnemy(i + 2, new Vector3(-3f + (6f * i), 0f, -10f), 0f, "Raider" + i));
+            // Facing the mates, so the fight starts at once rather than after a search.
+            fighters.Add(scene.SpawnEnemy(i + 2, new Vector3(-3f + (6f * i), 0f, -10f), 180f, "Raider" + i));
         }
 
         // Nobody falls: a kill is an event (feed, badge, announcement), not the steady fight measured here.
