@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
 using SplashSquad.Kit.Physics;
@@ -39,11 +40,12 @@ internal sealed class MotorNeighbours
 
         taken.Clear();
         var r2 = radius * radius;
-        for (var i = 0; i < near.Count; i++)
+        var all = CollectionsMarshal.AsSpan(near);
+        for (var i = 0; i < all.Length; i++)
         {
-            var n = near[i];
+            ref readonly var n = ref all[i];
             var nearest = Vector3.Clamp(center, n.Box.Min, n.Box.Max);
-            if ((nearest - center).LengthSquared() > r2 + Slop || (Nearest(n, center) - center).LengthSquared() > r2)
+            if ((nearest - center).LengthSquared() > r2 + Slop || !Touches(in n, center, radius))
             {
                 continue;
             }
@@ -54,10 +56,10 @@ internal sealed class MotorNeighbours
     }
 
     /// <summary>The point of the <paramref name="added"/>th neighbour added last nearest to <paramref name="point"/>, as its collider tells.</summary>
-    public Vector3 ClosestPoint(int added, Vector3 point) => Nearest(near[taken[added]], point);
+    public Vector3 ClosestPoint(int added, Vector3 point) => Nearest(in Added(added), point);
 
     /// <summary>The middle of the <paramref name="added"/>th neighbour's world bounds.</summary>
-    public Vector3 Middle(int added) => near[taken[added]].Box.Center;
+    public Vector3 Middle(int added) => Added(added).Box.Center;
 
     /// <summary>
     /// True when the <paramref name="added"/>th neighbour added last lies farther than <paramref name="distance"/>
@@ -65,8 +67,8 @@ internal sealed class MotorNeighbours
     /// </summary>
     public bool CannotReach(int added, Vector3 a, Vector3 b, float distance)
     {
-        var n = near[taken[added]];
-        var gap = Vector3.Max(Vector3.Zero, Vector3.Max(Vector3.Min(n.A, n.B) - Vector3.Max(a, b), Vector3.Min(a, b) - Vector3.Max(n.A, n.B)));
+        ref readonly var n = ref Added(added);
+        var gap = Vector3.Max(Vector3.Zero, Vector3.Max(n.Low - Vector3.Max(a, b), Vector3.Min(a, b) - n.High));
         var d = distance + n.Radius + Slop;
         return gap.LengthSquared() > d * d;
     }
@@ -79,6 +81,29 @@ internal sealed class MotorNeighbours
         taken.Clear();
         lookedUpRadius = -1f;
     }
+
+    // Whether the shape comes within radius of the point, as its closest point tells. A core clearly nearer
+    // or farther than its radius beyond settles it without working the point out: the box around the core
+    // is never farther than the core, and around an upright core (a character's) it is the core itself.
+    private static bool Touches(in Neighbour n, Vector3 point, float radius)
+    {
+        var gap = Vector3.Max(Vector3.Zero, Vector3.Max(n.Low - point, point - n.High)).LengthSquared();
+        var clearlyOut = radius + n.Radius + Slop;
+        if (gap > clearlyOut * clearlyOut)
+        {
+            return false;
+        }
+
+        var clearlyIn = radius + n.Radius - Slop;
+        if (n.IsUpright && gap < clearlyIn * clearlyIn)
+        {
+            return true;
+        }
+
+        return (Nearest(n, point) - point).LengthSquared() <= radius * radius;
+    }
+
+    private ref readonly Neighbour Added(int added) => ref CollectionsMarshal.AsSpan(near)[taken[added]];
 
     private static Vector3 Nearest(in Neighbour n, Vector3 point) =>
         n.IsCapsule ? Shapes.ClosestOnCapsule(n.A, n.B, n.Radius, point) : n.Collider.ClosestPoint(point);
@@ -104,19 +129,24 @@ internal sealed class MotorNeighbours
         lookedUpRadius = radius;
     }
 
-    // A capsule keeps its core segment a-b and radius; any other shape its bounds (as a-b), of no radius.
-    private readonly record struct Neighbour(Collider Collider, Bounds Box, Vector3 A, Vector3 B, float Radius, bool IsCapsule)
+    // A capsule keeps its core segment a-b, the box around it (low to high) and its radius; any other shape its
+    // bounds (as a-b and low-high), of no radius.
+    private readonly record struct Neighbour(Collider Collider, Bounds Box, Vector3 A, Vector3 B, Vector3 Low, Vector3 High, float Radius, bool IsCapsule)
     {
+        public bool IsUpright => IsCapsule && A.X == B.X && A.Z == B.Z;
+
         public static Neighbour Of(Collider c)
         {
             if (c is CapsuleCollider capsule)
             {
                 var (a, b, r) = capsule.Segment();
-                return new Neighbour(c, new Bounds(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r)), a, b, r, true);
+                var low = Vector3.Min(a, b);
+                var high = Vector3.Max(a, b);
+                return new Neighbour(c, new Bounds(low - new Vector3(r), high + new Vector3(r)), a, b, low, high, r, true);
             }
 
             var box = c.WorldBounds;
-            return new Neighbour(c, box, box.Min, box.Max, 0f, false);
+            return new Neighbour(c, box, box.Min, box.Max, box.Min, box.Max, 0f, false);
         }
     }
 }
