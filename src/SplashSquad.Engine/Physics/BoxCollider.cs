@@ -31,6 +31,12 @@ public sealed class BoxCollider : Collider
         var rot = Transform.Rotation;
         var half = Vector3.Abs(Size * 0.5f * Transform.LossyScale);
         var center = Transform.TransformPoint(Center);
+        if (rot.IsIdentity)
+        {
+            // Most level geometry stands square: turning by nothing either way is no work.
+            return center + Vector3.Clamp(point - center, -half, half);
+        }
+
         var local = Vector3.Transform(point - center, Quaternion.Inverse(rot));
         var clamped = Vector3.Clamp(local, -half, half);
         return center + Vector3.Transform(clamped, rot);
