@@ -74,6 +74,8 @@ public sealed class MovingIndex
             return;
         }
 
+        var slabs = new Slabs(origin, dir);
+
         // Walk the cells under the ray (2D DDA), nearest first.
         var cx = Cell(origin.X);
         var cz = Cell(origin.Z);
@@ -92,7 +94,7 @@ public sealed class MovingIndex
                 }
 
                 colliderStamps[e] = s;
-                if (!colliderBounds[e].CrossedBy(origin, dir, best))
+                if (!slabs.Cross(colliderBounds[e], best))
                 {
                     continue;
                 }
@@ -607,6 +609,51 @@ public sealed class MovingIndex
         }
 
         private static int Hash(int x, int z) => (int)(((uint)(x * 73856093) ^ (uint)(z * 19349663)) & (BucketCount - 1));
+    }
+
+    /// <summary>
+    /// The slab test of <see cref="Bounds.CrossedBy"/> with the ray's reciprocal direction worked out once. The
+    /// boxes are widened well past their shapes, so a last-bit difference from dividing never turns away a shape
+    /// the ray meets.
+    /// </summary>
+    private readonly struct Slabs
+    {
+        private const float Parallel = 1e-12f;
+        private readonly Vector3 origin;
+        private readonly Vector3 inverse;
+        private readonly bool alongX, alongY, alongZ;
+
+        public Slabs(Vector3 origin, Vector3 dir)
+        {
+            this.origin = origin;
+            alongX = MathF.Abs(dir.X) < Parallel;
+            alongY = MathF.Abs(dir.Y) < Parallel;
+            alongZ = MathF.Abs(dir.Z) < Parallel;
+            inverse = new Vector3(alongX ? 0f : 1f / dir.X, alongY ? 0f : 1f / dir.Y, alongZ ? 0f : 1f / dir.Z);
+        }
+
+        public bool Cross(in Bounds b, float maxDistance)
+        {
+            var t0 = 0f;
+            var t1 = maxDistance;
+            return Axis(origin.X, inverse.X, alongX, b.Min.X, b.Max.X, ref t0, ref t1) &&
+                   Axis(origin.Y, inverse.Y, alongY, b.Min.Y, b.Max.Y, ref t0, ref t1) &&
+                   Axis(origin.Z, inverse.Z, alongZ, b.Min.Z, b.Max.Z, ref t0, ref t1);
+        }
+
+        private static bool Axis(float o, float inverse, bool parallel, float min, float max, ref float t0, ref float t1)
+        {
+            if (parallel)
+            {
+                return o >= min && o <= max;
+            }
+
+            var ta = (min - o) * inverse;
+            var tb = (max - o) * inverse;
+            t0 = MathF.Max(t0, MathF.Min(ta, tb));
+            t1 = MathF.Min(t1, MathF.Max(ta, tb));
+            return t0 <= t1;
+        }
     }
 
     /// <summary>The cells an entry lies in: a rectangle, or every bucket for one too large for cells.</summary>
