@@ -24,8 +24,10 @@ public sealed class LineOfFire
     private readonly List<Actor> around = new(128);
 
     // The static shape that stopped the last line tried towards a mate: the lines to the rest of its
-    // body mostly end on it too, and one shape tested says so without walking the grid.
+    // body mostly end on it too, and one shape tested says so without walking the grid. Not with the
+    // indexes off, where every line is to be tested against every collider.
     private Collider? blocker;
+    private bool rememberBlocker;
 
     /// <summary>
     /// True when a team mate of <paramref name="shooter"/> stands, or is about to stand, within
@@ -48,7 +50,9 @@ public sealed class LineOfFire
         var slope = MathF.Tan(spread * Angles.Deg2Rad);
         var end = origin + (dir * range);
         around.Clear();
-        KitPhysics.For(world).Moving.ActorsNear(origin, end, clearance + (range * slope) + 1f + (LookAhead * 8f), around);
+        var physics = KitPhysics.For(world);
+        rememberBlocker = physics.UseIndex;
+        physics.Moving.ActorsNear(origin, end, clearance + (range * slope) + 1f + (LookAhead * 8f), around);
         var found = false;
         for (var i = 0; i < around.Count && !found; i++)
         {
@@ -158,7 +162,7 @@ public sealed class LineOfFire
             return true;
         }
 
-        blocker = hit.Collider;
+        blocker = rememberBlocker ? hit.Collider : null;
         return false;
     }
 
