@@ -143,6 +143,55 @@ public class TacticsTests
         Assert.InRange(cameOut!.Value - hidFrom!.Value, least, most);
     }
 
+    // Hurt, it hides behind one of the walls away from the threat; halfway through the hide it slips to
+    // another, a few metres off, rather than waiting where it went to ground.
+    [Fact]
+    public void A_hider_slips_to_other_cover_halfway_through_its_hide()
+    {
+        using var rig = new Rig(floorSize: 120f);
+        rig.Map(2f,
+            "....................",
+            "....................",
+            "....................",
+            "....................",
+            "....................",
+            "....................",
+            "....................",
+            "....................",
+            "...##....##....##...",
+            "....................",
+            "....................",
+            ".....##....##....##.",
+            "....................",
+            "....................");
+        var hider = Ai(rig, "Hider", Vector3.Zero, 0f, side: 0);
+        var brain = hider.GetComponent<AiBrain>()!;
+        brain.Design = brain.Design with { HuntWhenIdle = false, CoverTime = 2.5f, HealUpTo = 0.8f, LongestHide = 8f, ChaseTime = 0f, HuntMemory = 0f };
+        var threat = rig.Character("Threat", new Vector3(0f, 0f, -10f), side: 1);
+        threat.Health!.Design = HealthDesign.Default with { TakesDamage = false };
+        rig.Seconds(0.5f);
+        HitMessage.Send(hider.GameObject, new HitRecord { Damage = hider.Health!.Health * 0.7f, Attacker = threat.GameObject });
+
+        var rests = new List<Vector3>();
+        var last = hider.Transform.Position;
+        var still = 0f;
+        for (var i = 0; i < 60 * 10; i++)
+        {
+            rig.Step();
+            var now = hider.Transform.Position;
+            still = Rig.Flat(now - last).Length() < 0.01f ? still + Rig.Frame : 0f;
+            last = now;
+            if (brain.State == AiState.TakeCover && still > 0.5f && (rests.Count == 0 || Rig.Flat(now - rests[^1]).Length() > 1f))
+            {
+                rests.Add(now);
+            }
+        }
+
+        Assert.True(rests.Count >= 2, $"it hid at {string.Join(", ", rests)}");
+        Assert.True(Rig.Flat(rests[1] - rests[0]).Length() >= 3f, $"it moved only from {rests[0]} to {rests[1]}");
+        Assert.True(rests[0].Z > 2f && rests[1].Z > 2f, "both hiding places lie behind the walls");
+    }
+
     [Fact]
     public void Health_comes_back_slowly_once_no_hit_has_landed_for_a_while()
     {

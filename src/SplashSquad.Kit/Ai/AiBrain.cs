@@ -24,6 +24,9 @@ public sealed class AiBrain : Component, IHitListener, IDeathListener
     private AiMoves? moves;
     private float thinkTimer;
     private double idleSince;
+    private Vector3 stillAt;
+    private double stillSince;
+    private int stillShots;
 
     /// <summary>The brain's tunables, shared by every copy of its template.</summary>
     public AiBrainDesign Design
@@ -179,6 +182,7 @@ public sealed class AiBrain : Component, IHitListener, IDeathListener
             SquadSearch.For(World)?.Looked(self.Side, Transform.Position, now);
         }
 
+        var still = StillFor(motor, now);
         var health = motor.Health;
         var hurt = health is not null && health.Fraction < design.CoverHealthFraction;
         var reloading = motor.IsReloading;
@@ -200,9 +204,14 @@ public sealed class AiBrain : Component, IHitListener, IDeathListener
                 c.PlanAdvance(now, target?.Motor);
             }
         }
-        else if (State == AiState.TakeCover && (c.Hiding(now) || (Healing(health) && now - c.HidingSince < design.LongestHide)))
+        else if (State == AiState.TakeCover && still < design.LongestHide && (c.Hiding(now) || (Healing(health) && now - c.HidingSince < design.LongestHide)))
         {
-            // hidden and waiting, healing while hurt
+            // Hidden and waiting, healing while hurt; halfway through it slips to other cover out of the
+            // sight of where the threat was last seen, so it is not found where it went to ground.
+            if (!moves!.HasGoal && now - c.HidingSince > design.LongestHide * 0.5f)
+            {
+                c.Shift(s.LastSeenPosition + new Vector3(0f, motor.EyeHeight, 0f));
+            }
         }
         else if (State == AiState.Engage && c.InCover && target is { IsInFight: true } && now - s.LastSightTime < design.PeekMemory)
         {
@@ -286,6 +295,21 @@ public sealed class AiBrain : Component, IHitListener, IDeathListener
         {
             c.SetMovement(Vector3.Zero, 0f);
         }
+    }
+
+    // Seconds since it last fired or got twice the stall distance away (a shuffle back and forth at a
+    // corner is standing). However it came to stand there, a hide ends once it has stood that long.
+    private double StillFor(CharacterMotor motor, double now)
+    {
+        var shots = motor.ActiveGun?.ShotsFired ?? 0;
+        if (shots != stillShots || AiBody.FlatDistance(Transform.Position, stillAt) > design.StallDistance * 2f)
+        {
+            stillShots = shots;
+            stillAt = Transform.Position;
+            stillSince = now;
+        }
+
+        return now - stillSince;
     }
 
     private bool Healing(CharacterHealth? health) => health is not null && health.Fraction < design.HealUpTo;

@@ -15,12 +15,16 @@ public sealed class AiCover
     private readonly AiBody body;
     private readonly AiSteering steering;
     private readonly AiNavigator navigator;
+    // Other cover is worth the move only this far from where it hides now.
+    private const float ShiftDistance = 3f;
+
     private readonly AiCoverPicker picker = new();
     private readonly List<Collider> nearby = new(128);
     private Vector3 flankFrom;
     private Vector3 flankPoint;
     private double coverBlockedUntil;
     private double advanceBlockedUntil;
+    private bool shifted;
 
     public AiCover(AiBody body, AiSteering steering, AiNavigator navigator)
     {
@@ -58,9 +62,33 @@ public sealed class AiCover
         var design = body.Design;
         CoverPoint = cover;
         HidingSince = now;
+        shifted = false;
         CoverUntil = now + design.CoverTime;
         coverBlockedUntil = now + (design.CoverTime * 3f);
         return true;
+    }
+
+    /// <summary>
+    /// Hiding: once a hide, moves to other cover at least a few metres off, out of the sight of
+    /// <paramref name="threatEye"/> (where the threat was last known to look from).
+    /// </summary>
+    public void Shift(Vector3 threatEye)
+    {
+        var graph = FloorGraph.Current(body.World);
+        var actor = body.Actor;
+        var design = body.Design;
+        if (shifted || graph is null || actor is null)
+        {
+            return;
+        }
+
+        shifted = true;
+        if (picker.Pick(body.World, graph, actor, body.Motor!, threatEye, design.RetreatRadius, advance: false, keepAway: design.MinDistance,
+                design.SightMask, null, out var point, avoid: CoverPoint, avoidRadius: ShiftDistance))
+        {
+            CoverPoint = point;
+            navigator.Forget();
+        }
     }
 
     /// <summary>Fighting in the open: pick the next cover towards the target, once in a while.</summary>

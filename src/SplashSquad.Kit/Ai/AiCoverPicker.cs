@@ -22,8 +22,12 @@ public sealed class AiCoverPicker
     private readonly float[] bestScore = new float[Candidates];
     private readonly List<Actor> around = new(128);
 
+    /// <summary>
+    /// The best cover within <paramref name="radius"/> against <paramref name="threatEye"/>, none of it
+    /// within <paramref name="avoidRadius"/> of <paramref name="avoid"/> (0 avoids nowhere).
+    /// </summary>
     public bool Pick(World world, FloorGraph graph, Actor self, CharacterMotor motor, Vector3 threatEye, float radius, bool advance,
-        float keepAway, int sightMask, Transform? threat, out Vector3 point)
+        float keepAway, int sightMask, Transform? threat, out Vector3 point, Vector3 avoid = default, float avoidRadius = 0f)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(graph);
@@ -41,7 +45,7 @@ public sealed class AiCoverPicker
             var cell = cells[i];
             var c = graph.Centre(cell);
             var travel = Flat(c - pos);
-            if (travel > radius)
+            if (travel > radius || (avoidRadius > 0f && Flat(c - avoid) < avoidRadius))
             {
                 continue;
             }
