@@ -110,9 +110,10 @@ public static class Shapes
     {
         distance = 0f;
         normal = Vector3.Zero;
-        var inv = Quaternion.Inverse(rotation);
-        var o = Vector3.Transform(origin - center, inv);
-        var d = Vector3.Transform(dir, inv);
+        // A square box (most level geometry) needs no turning of the ray into its own frame.
+        var square = rotation.IsIdentity;
+        var o = square ? origin - center : Vector3.Transform(origin - center, Quaternion.Inverse(rotation));
+        var d = square ? dir : Vector3.Transform(dir, Quaternion.Inverse(rotation));
         var enter = float.NegativeInfinity;
         var exit = float.PositiveInfinity;
         var axis = -1;
@@ -159,7 +160,7 @@ public static class Shapes
 
         var local = Vector3.Zero;
         local[axis] = sign;
-        normal = Vector3.Normalize(Vector3.Transform(local, rotation));
+        normal = square ? local : Vector3.Normalize(Vector3.Transform(local, rotation));
         distance = enter;
         return true;
     }

@@ -151,7 +151,7 @@ public sealed class LineOfFire
     private bool Reaches(World world, Vector3 origin, Vector3 dir, float distance, int mask, Transform ignore)
     {
         var lenSq = dir.LengthSquared();
-        if (blocker is { IsActiveAndEnabled: true } b && lenSq > 1e-12f &&
+        if (blocker is { } b && lenSq > 1e-12f &&
             b.Raycast(origin, dir / MathF.Sqrt(lenSq), distance, out var d, out _) && d < distance)
         {
             return false;
