@@ -138,6 +138,7 @@ public abstract class Component
     {
         gameObject = owner;
         MessageDispatcher.Prepare(GetType());
+        ComponentTypeInfo.For(GetType());
     }
 
     internal void ResetForClone()

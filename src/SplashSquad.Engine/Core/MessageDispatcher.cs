@@ -6,12 +6,9 @@ namespace SplashSquad.Engine.Core;
 /// <summary>Finds and calls a named message handler on a component; no handler is not an error.</summary>
 internal static class MessageDispatcher
 {
-    // Every handler of a type, found once when its first component is attached (a load, not a fight):
-    // the reflection it takes makes garbage that a first hit in the middle of play must not.
+    // Every handler of a type, found and bound to a delegate once when its first component is attached
+    // (a load, not a fight): reflection's own invoke builds code on its first calls, mid-fight garbage.
     private static readonly ConcurrentDictionary<Type, Dictionary<string, Handler>> Tables = new();
-
-    [ThreadStatic]
-    private static object?[]? oneArgument;
 
     public static void Deliver(Component target, string method, object? argument)
     {
@@ -20,38 +17,20 @@ internal static class MessageDispatcher
             return;
         }
 
+        if (handler.TakesArgument && argument is not null && !handler.ArgumentType!.IsInstanceOfType(argument))
+        {
+            target.World.Log.Error(
+                $"Message '{method}' to {target.GetType().Name} on '{target.GameObject.Name}' carries a {argument.GetType().Name}, not a {handler.ArgumentType.Name}.");
+            return;
+        }
+
         try
         {
-            if (!handler.TakesArgument)
-            {
-                handler.Method.Invoke(target, null);
-                return;
-            }
-
-            if (argument is not null && !handler.ArgumentType!.IsInstanceOfType(argument))
-            {
-                target.World.Log.Error(
-                    $"Message '{method}' to {target.GetType().Name} on '{target.GameObject.Name}' carries a {argument.GetType().Name}, not a {handler.ArgumentType.Name}.");
-                return;
-            }
-
-            // Re-entrant sends (a handler sending a message) take their own array.
-            var args = oneArgument ?? new object?[1];
-            oneArgument = null;
-            args[0] = argument;
-            try
-            {
-                handler.Method.Invoke(target, args);
-            }
-            finally
-            {
-                args[0] = null;
-                oneArgument = args;
-            }
+            handler.Call(target, argument);
         }
-        catch (TargetInvocationException ex) when (ex.InnerException is not null)
+        catch (Exception ex)
         {
-            target.World.ReportException(ex.InnerException);
+            target.World.ReportException(ex);
         }
     }
 
@@ -70,9 +49,9 @@ internal static class MessageDispatcher
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
                 var ps = m.GetParameters();
-                if (ps.Length <= 1)
+                if (ps.Length <= 1 && !m.IsSpecialName && !table.ContainsKey(m.Name) && HandlerCalls.Bind(m, ps) is { } call)
                 {
-                    table.TryAdd(m.Name, new Handler(m, ps.Length == 1 ? ps[0].ParameterType : null));
+                    table.Add(m.Name, new Handler(call, ps.Length == 1 ? ps[0].ParameterType : null));
                 }
             }
         }
@@ -80,7 +59,7 @@ internal static class MessageDispatcher
         return table;
     }
 
-    private readonly record struct Handler(MethodInfo Method, Type? ArgumentType)
+    private readonly record struct Handler(Action<Component, object?> Call, Type? ArgumentType)
     {
         public bool TakesArgument => ArgumentType is not null;
     }
