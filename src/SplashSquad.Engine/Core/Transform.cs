@@ -275,7 +275,7 @@ public sealed class Transform
             return;
         }
 
-        Parent.children.Remove(this);
+        ListByReference.Remove(Parent.children, this);
         Parent.children.Add(this);
     }
 

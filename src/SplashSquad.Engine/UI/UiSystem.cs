@@ -167,7 +167,7 @@ public sealed class UiSystem
 
     internal void AddCanvas(Canvas c) => canvases.Add(c);
 
-    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c) => ListByReference.Remove(canvases, c);
 
     internal void DispatchPointer()
     {

@@ -20,7 +20,18 @@ public sealed class VolumeNotification
         listeners.EnsureCapacity(listeners.Count + room);
     }
 
-    public void Remove(Action<float> listener) => listeners.Remove(listener);
+    // A list's own search would make the delegate type's equality comparer on a first removal mid-play.
+    public void Remove(Action<float> listener)
+    {
+        for (var i = 0; i < listeners.Count; i++)
+        {
+            if (listeners[i].Equals(listener))
+            {
+                listeners.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     public void Raise(float value)
     {

@@ -26,15 +26,15 @@ public sealed class CameraEffectRegistry
 
     internal void Add(CameraFog f) => fogs.Add(f);
 
-    internal void Remove(CameraFog f) => fogs.Remove(f);
+    internal void Remove(CameraFog f) => ListByReference.Remove(fogs, f);
 
     internal void Add(CameraRainDrops d) => drops.Add(d);
 
-    internal void Remove(CameraRainDrops d) => drops.Remove(d);
+    internal void Remove(CameraRainDrops d) => ListByReference.Remove(drops, d);
 
     internal void Add(CameraRain r) => rains.Add(r);
 
-    internal void Remove(CameraRain r) => rains.Remove(r);
+    internal void Remove(CameraRain r) => ListByReference.Remove(rains, r);
 
     private static CameraEffectRegistry Create(World world)
     {
