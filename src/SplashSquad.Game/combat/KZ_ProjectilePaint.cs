@@ -27,6 +27,16 @@ public sealed class KZ_ProjectilePaint : Projectile
     public MeshRenderer? Ball;
 
     private GameObject? tintedFor;
+    private PaintPalette? palette;
+    private PaintLandings? landings;
+
+    // Copies are made when a gun's pool is filled: the shared services they use are made then too.
+    protected override void Awake()
+    {
+        base.Awake();
+        palette = PaintPalette.For(World);
+        landings = PaintLandings.Of(World);
+    }
 
     public override void UpdateProjectile()
     {
@@ -40,7 +50,7 @@ public sealed class KZ_ProjectilePaint : Projectile
         if (Ball is not null && tintedFor != Hit.Attacker)
         {
             tintedFor = Hit.Attacker;
-            Ball.Material = PaintPalette.For(World).Paint(PaintPalette.ColorOf(tintedFor));
+            Ball.Material = palette!.Paint(PaintPalette.ColorOf(tintedFor));
         }
 
         MoveStep(dt);
@@ -55,7 +65,7 @@ public sealed class KZ_ProjectilePaint : Projectile
     private void Impact()
     {
         var at = Transform.Position;
-        var paint = PaintPalette.For(World).Paint(PaintPalette.ColorOf(Hit.Attacker));
+        var paint = palette!.Paint(PaintPalette.ColorOf(Hit.Attacker));
         var onSurface = FindSurface(out var surface, out var normal);
         var radius = PaintRadius + (PaintRadiusPerDamage * Hit.Damage);
 
@@ -75,7 +85,7 @@ public sealed class KZ_ProjectilePaint : Projectile
         }
 
         DeliverHit();
-        PaintLandings.Of(World).Report(at, Hit.Attacker);
+        landings!.Report(at, Hit.Attacker);
 
         // The splash copy goes after a few seconds; this mark stays (the oldest marks give way).
         if (onSurface)

@@ -14,6 +14,9 @@ public sealed class KZ_playerShaderOutlineHandler : Component
     public void PlayermaterialInitializer(Material m)
     {
         TeamMaterial = m;
+
+        // The paint of this colour is made now, not by the first shot that lands mid-fight.
+        combat.PaintPalette.For(World).Paint(m.Color);
         for (var i = 0; i < CharacterMesh.Count; i++)
         {
             CharacterMesh[i].Material = m;

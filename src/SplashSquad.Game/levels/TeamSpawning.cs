@@ -53,9 +53,6 @@ internal static class TeamSpawning
         if (outline is not null && material is not null)
         {
             outline.PlayermaterialInitializer(material);
-
-            // The paint of this colour is made now, not by the first shot that lands mid-fight.
-            PaintPalette.For(copy.World).Paint(material.Color);
         }
     }
 

@@ -1,5 +1,6 @@
 using SplashSquad.Engine.Core;
 using SplashSquad.Game.combat;
+using SplashSquad.Services.Settings;
 
 namespace SplashSquad.Scenes.Characters;
 
@@ -14,6 +15,9 @@ public sealed class EffectPoolFiller : Component
     public int PerFrame = 24;
 
     public List<GameObject> Templates = [];
+
+    // A splash on a wall reads the picture quality, whose table is made on its first read: here, not at a first hit.
+    protected override void Awake() => _ = PictureQuality.Of(LiveSettings.Of(World));
 
     protected override void Update()
     {
