@@ -130,17 +130,18 @@ public sealed class ThirdPersonMobileInput : ThirdPersonInput
     public IEnumerator CallGun()
     {
         yield return new WaitForSeconds(1f);
-        var number = KZ_GameConstants.getPlayerGunSelect() + 1;
-        SelectWeapon(number);
-        var gun = (Motor?.Inventory ?? GetComponent<Inventory>())?.Get(number)?.Name ?? "";
-        MatchJournal.Of(World).NotePlayer(GameObject.Name, gun);
-        World.Log.Info($"The player plays {GameObject.Name} with {(gun.Length > 0 ? gun : "no gun")}.");
+        SelectWeapon(KZ_GameConstants.getPlayerGunSelect() + 1);
     }
 
     protected override void Awake()
     {
         StartCoroutine(CallGun());
         base.Awake();
+
+        // Noted as the character comes in (its text is garbage), not when the gun is drawn as play starts.
+        var gun = (Motor?.Inventory ?? GetComponent<Inventory>())?.Get(KZ_GameConstants.getPlayerGunSelect() + 1)?.Name ?? "";
+        MatchJournal.Of(World).NotePlayer(GameObject.Name, gun);
+        World.Log.Info($"The player plays {GameObject.Name} with {(gun.Length > 0 ? gun : "no gun")}.");
     }
 
     /// <summary>The factor the camera step turns by now (the autopilot reads it as a player knows the feel).</summary>

@@ -14,6 +14,8 @@ namespace SplashSquad.Kit.Weapons;
 public class Gun : Component
 {
     private GunDesign design = GunDesign.Default;
+    private bool ownHitRecord;
+    private bool poolFilled;
 
     /// <summary>How this gun shoots; shared by every copy of its template. A design out of range is refused.</summary>
     public GunDesign Design
@@ -196,13 +198,40 @@ public class Gun : Component
 
     protected override void Awake()
     {
-        LastHit = new HitRecord();
+        MakeOwnHitRecord();
         Ammo = MagazineSize;
         Owner ??= GetComponentInParent<CharacterMotor>();
     }
 
-    protected override void Start()
+    protected override void Start() => FillPool();
+
+    /// <summary>
+    /// Makes what a first draw would: this copy's own hit record (a copy starts sharing its template's) and
+    /// its share of projectiles in the pool. A gun waiting hidden is readied as its character comes in.
+    /// </summary>
+    internal void Ready()
     {
+        MakeOwnHitRecord();
+        FillPool();
+    }
+
+    private void MakeOwnHitRecord()
+    {
+        if (!ownHitRecord)
+        {
+            ownHitRecord = true;
+            LastHit = new HitRecord();
+        }
+    }
+
+    private void FillPool()
+    {
+        if (poolFilled)
+        {
+            return;
+        }
+
+        poolFilled = true;
         if (Component.IsAlive(ProjectileTemplate) && design.PrewarmProjectiles > 0)
         {
             ProjectilePool.For(World).Prewarm(ProjectileTemplate!, design.PrewarmProjectiles);

@@ -9,6 +9,19 @@ public class Inventory : Component
 
     public int Count => Weapons.Count;
 
+    // A gun waits hidden on the back or in the bag until drawn; its projectiles are made as the
+    // character comes in, not at a first draw in the middle of play.
+    protected override void Start()
+    {
+        for (var i = 0; i < Weapons.Count; i++)
+        {
+            if (Weapons[i] is { IsDestroyed: false, Gun: { } gun } && Component.IsAlive(gun))
+            {
+                gun.Ready();
+            }
+        }
+    }
+
     /// <summary>The weapon with inventory number <paramref name="number"/>; none for 0 or beyond the list.</summary>
     public WeaponEntry? Get(int number)
     {
