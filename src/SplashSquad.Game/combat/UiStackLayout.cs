@@ -23,30 +23,20 @@ public sealed class UiStackLayout : Component
     /// <summary>The newest entry at the start edge, older ones pushed along.</summary>
     public bool NewestFirst;
 
-    private readonly List<UiElement> items = [];
-
+    // Straight over the children (pooled entries wait hidden among them), so no list needs room.
     protected override void LateUpdate()
     {
-        items.Clear();
         var t = Transform;
-
-        // Room for every child (pooled entries wait hidden among them), so a busy moment grows nothing.
-        items.EnsureCapacity(t.ChildCount);
-        for (var i = 0; i < t.ChildCount; i++)
+        var count = t.ChildCount;
+        var offset = 0f;
+        for (var k = 0; k < count; k++)
         {
-            var child = t.GetChild(i).GameObject;
+            var child = t.GetChild(NewestFirst ? count - 1 - k : k).GameObject;
             if (child.ActiveSelf && child.GetComponent<UiElement>() is { } e)
             {
-                items.Add(e);
+                Place(e, offset);
+                offset += (Direction == Flow.Down ? e.SizeDelta.Y : e.SizeDelta.X) + Spacing;
             }
-        }
-
-        var offset = 0f;
-        for (var k = 0; k < items.Count; k++)
-        {
-            var e = items[NewestFirst ? items.Count - 1 - k : k];
-            Place(e, offset);
-            offset += (Direction == Flow.Down ? e.SizeDelta.Y : e.SizeDelta.X) + Spacing;
         }
     }
 

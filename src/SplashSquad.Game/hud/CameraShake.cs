@@ -48,7 +48,9 @@ public sealed class CameraShake : Component
         elapsed = 0f;
     }
 
-    protected override void OnEnable()
+    // Listens from its making to its end: the camera it rides is switched on as play starts, and
+    // joining the listeners then would make garbage.
+    protected override void Awake()
     {
         hits = DeliveredHits.Of(World);
         hits.Delivered += OnHit;
@@ -56,7 +58,7 @@ public sealed class CameraShake : Component
         landings.Landed += OnLanded;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (hits is not null)
         {
@@ -67,7 +69,10 @@ public sealed class CameraShake : Component
         {
             landings.Landed -= OnLanded;
         }
+    }
 
+    protected override void OnDisable()
+    {
         strength = 0f;
         Show(Vector3.Zero);
     }
@@ -112,7 +117,7 @@ public sealed class CameraShake : Component
     private void OnHit(HitRecord hit)
     {
         var player = Follow?.Target;
-        if (player is not null && hit.Target == player.GameObject && hit.Attacker != player.GameObject)
+        if (IsActiveAndEnabled && player is not null && hit.Target == player.GameObject && hit.Attacker != player.GameObject)
         {
             Kick(HitStrength);
         }
@@ -121,7 +126,7 @@ public sealed class CameraShake : Component
     private void OnLanded(Vector3 at, GameObject? shooter)
     {
         var player = Follow?.Target;
-        if (player is null || shooter == player.GameObject)
+        if (!IsActiveAndEnabled || player is null || shooter == player.GameObject)
         {
             return;
         }

@@ -147,6 +147,7 @@ public static class HudBuilder
         // Controls.
         var swipe = Slot(world.CreateObject(HudLayout.SwipeArea.Name, root).AddComponent<TouchSwipeArea>(), HudLayout.SwipeArea);
         var joystick = Slot(world.CreateObject(HudLayout.Joystick.Name, root).AddComponent<TouchJoystick>(), HudLayout.Joystick);
+        joystick.MakeParts();
         var shoot1 = Slot(TouchButton(world, root, HudLayout.ShootButton1.Name, ControlNames.ShootButt, "FIRE", FireColor, 30f), HudLayout.ShootButton1);
         var shoot2 = Slot(TouchButton(world, root, HudLayout.ShootButton2.Name, ControlNames.ShootButt, "FIRE", FireColor, 24f), HudLayout.ShootButton2);
         var zoom = Slot(TouchButton(world, root, HudLayout.ZoomButton.Name, ControlNames.ZoomButt, "ZOOM", ZoomColor, 22f), HudLayout.ZoomButton);

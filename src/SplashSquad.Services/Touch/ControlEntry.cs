@@ -7,7 +7,10 @@ internal sealed class ControlEntry(ControlBinding binding, int index = -1)
 
     /// <summary>The binding's place in the table, or −1 for a control only widgets feed.</summary>
     public readonly int Index = index;
-    public readonly List<(ITouchWidget Widget, int Channel)> Widgets = [];
+
+    // Room for the widgets a HUD puts on one control (a pad's two axes, a button or two), so the HUD
+    // coming up as play starts grows no list.
+    public readonly List<(ITouchWidget Widget, int Channel)> Widgets = new(4);
     public PressLatch Trigger;
     public PressLatch Scripted;
     public float ScriptedAxis;

@@ -101,6 +101,20 @@ public sealed class TouchJoystick : UiElement, IPointerHandler, ITouchWidget
     {
         owner = NoPointer;
         Value = Vector2.Zero;
+        if (baseImage is null || knob is null)
+        {
+            MakeParts();
+        }
+
+        Opacity = opacity;
+    }
+
+    /// <summary>
+    /// Makes the ring and the knob under the pad (once). A HUD built hidden calls it as it is built, so
+    /// the pad's first showing, as play starts, makes no objects.
+    /// </summary>
+    public void MakeParts()
+    {
         baseImage = ChildImage("Base", ControlPictures.Ring, BaseColor);
         baseImage.Stretch();
         knob = ChildImage("Knob", ControlPictures.Disc, KnobColor);
@@ -110,7 +124,6 @@ public sealed class TouchJoystick : UiElement, IPointerHandler, ITouchWidget
         knob.Pivot = new Vector2(0.5f);
         knob.AnchoredPosition = Vector2.Zero;
         knob.SizeDelta = Vector2.Zero;
-        Opacity = opacity;
     }
 
     protected override void OnEnable()
