@@ -65,11 +65,12 @@ public sealed class SquadFightTests
             health.Health = 1e9f;
         }
 
-        // They spot each other some seconds in; the first shots fill lazily made tables (paint per colour).
-        scene.Seconds(10f);
+        // The effect pools fill over the first frames; the first shot, paint and hit fall inside the window.
+        scene.Step(20);
         var shots = ShotsFired(fighters);
+        Assert.Equal(0, shots);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Seconds(8f);
+        scene.Seconds(18f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(ShotsFired(fighters) - shots > 40, "the squads must be shooting to be measured");
@@ -78,7 +79,7 @@ public sealed class SquadFightTests
     }
 
     [Fact]
-    public void Fighters_falling_make_no_garbage_once_the_first_has_fallen()
+    public void Fighters_falling_make_no_garbage_from_the_first_fall_on()
     {
         using var scene = new ContentScene(seed: 9);
         var player = scene.SpawnPlayer(new Vector3(0f, 0f, 8f), 180f).GetComponent<KZ_CharacterHealth>()!;
@@ -90,26 +91,19 @@ public sealed class SquadFightTests
             fighters.Add(scene.SpawnEnemy(i + 2, new Vector3(-4f + (4f * i), 0f, -10f), 0f, "Raider" + i));
         }
 
-        // The first fall fills what a fall fills once (tables made on first use); every later one takes
-        // its sign, splashes and feed rows from the pools.
-        var fallen = 0;
-        for (var s = 0; s < 90 && fallen == 0; s++)
-        {
-            scene.Seconds(1f);
-            fallen = Fallen(fighters);
-        }
-
-        Assert.True(fallen > 0, "nobody fell in a minute and a half of fighting");
-        scene.Seconds(1f);
-        fallen = Fallen(fighters);
+        // Once the effect pools have filled, every fall, the first too, takes its sign, splashes and feed
+        // row from the pools.
+        scene.Step(20);
+        Assert.Equal(0, Fallen(fighters));
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var s = 0; s < 60 && Fallen(fighters) < fallen + 2; s++)
+        for (var s = 0; s < 120 && Fallen(fighters) < 2; s++)
         {
             scene.Seconds(1f);
         }
 
+        scene.Seconds(1f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(Fallen(fighters) > fallen, "nobody else fell to be measured");
+        Assert.True(Fallen(fighters) >= 2, "fewer than two fell in two minutes of fighting");
         Assert.Equal(0, scene.World.ExceptionCount);
         Assert.Equal(0L, allocated);
     }

@@ -1,0 +1,104 @@
+using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Hosting;
+using SplashSquad.Engine.Storage;
+using SplashSquad.Game.combat;
+using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Combat;
+using SplashSquad.Scenes.Match;
+
+namespace SplashSquad.Scenes.Tests.Match;
+
+public sealed class MatchGarbageTests
+{
+    [Theory]
+    [InlineData(8)]
+    [InlineData(12)]
+    [InlineData(25)]
+    public void AChapterMakesNoGarbageFromTheFirstFrameOfPlayThroughItsFirstKnockOut(int chapter)
+    {
+        using var world = new World(new MemorySettingsStore(), 11);
+        world.Store.SetInt("KestoLevelCHSelect", chapter);
+        world.Store.SetInt("PlayerLevelStatUser", chapter);
+        var scene = new MatchScene();
+        world.Scenes.Register(scene);
+        world.Scenes.LoadImmediately(MatchScene.SceneNumber);
+        var built = scene.Built!;
+        var host = new GameHost(world, new ManualClock());
+        var sweep = built.CutScene.Sweep;
+
+        // The teams come in while the camera flies over the arena; the player stands and is not painted out.
+        host.RunSeconds(2.5f);
+        var characters = Characters(world);
+        var player = characters.Single(c => c.PlayerCheck == 1);
+        player.Design = player.Design with { TakesDamage = false };
+        var hits = 0;
+        DeliveredHits.Of(world).Delivered += _ => hits++;
+        Assert.False(sweep.Done);
+
+        // Every frame from the one that ends the fly-over (the HUD and the play camera switch on) is measured.
+        long allocated = 0;
+        var frames = 0;
+        for (var f = 0; f < 60 * 120 && (!sweep.Done || (KnockedOut(characters) == 0 && frames < 60 * 100)); f++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            var made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (sweep.Done)
+            {
+                allocated += made;
+                frames++;
+            }
+        }
+
+        // A second more: the fall's sign, splashes and feed row.
+        for (var f = 0; f < 60; f++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(built.Manager.GameplayUI!.ActiveSelf, "the match ended inside the measured span");
+        Assert.True(KnockedOut(characters) > 0, "nobody was painted out to be measured");
+        Assert.True(ShotsFired(characters) > 20, "the teams must be shooting to be measured");
+        Assert.True(hits > 5, "paint must be landing on characters to be measured");
+        Assert.Equal(0, world.ExceptionCount);
+        Assert.Equal(0L, allocated);
+    }
+
+    private static int KnockedOut(List<KZ_CharacterHealth> characters)
+    {
+        var n = 0;
+        foreach (var c in characters)
+        {
+            n += c.IsDead ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    private static int ShotsFired(List<KZ_CharacterHealth> characters)
+    {
+        var n = 0;
+        foreach (var c in characters)
+        {
+            n += c.GetComponent<CharacterMotor>()?.ActiveGun?.ShotsFired ?? 0;
+        }
+
+        return n;
+    }
+
+    private static List<KZ_CharacterHealth> Characters(World world)
+    {
+        var list = new List<KZ_CharacterHealth>();
+        foreach (var root in world.Roots)
+        {
+            if (!root.IsTemplate && !root.IsDestroyed && root.GetComponent<KZ_CharacterHealth>() is { } h)
+            {
+                list.Add(h);
+            }
+        }
+
+        return list;
+    }
+}
