@@ -11,10 +11,11 @@ namespace SplashSquad.Scenes.Tests.Match;
 public sealed class MatchGarbageTests
 {
     [Theory]
+    [InlineData(3)]
     [InlineData(8)]
     [InlineData(12)]
     [InlineData(25)]
-    public void AChapterMakesNoGarbageFromTheFirstFrameOfPlayThroughItsFirstKnockOut(int chapter)
+    public void AChapterMakesNoGarbageFromTheFirstFrameOfPlayPastItsFirstKnockOut(int chapter)
     {
         using var world = new World(new MemorySettingsStore(), 11);
         world.Store.SetInt("KestoLevelCHSelect", chapter);
@@ -31,15 +32,28 @@ public sealed class MatchGarbageTests
         var characters = Characters(world);
         var player = characters.Single(c => c.PlayerCheck == 1);
         player.Design = player.Design with { TakesDamage = false };
+        var mate = characters.First(c => c.PlayerCheck == 0);
+        var enemy = characters.First(c => c.PlayerCheck == 2);
+        mate.Design = mate.Design with { RegenerationPerSecond = 0f };
+        enemy.Design = enemy.Design with { RegenerationPerSecond = 0f };
         var hits = 0;
         DeliveredHits.Of(world).Delivered += _ => hits++;
         Assert.False(sweep.Done);
 
-        // Every frame from the one that ends the fly-over (the HUD and the play camera switch on) is measured.
+        // Every frame from the one that ends the fly-over (the HUD and the play camera switch on) is
+        // measured, for twenty seconds of play and at least a second past the first knock-out.
         long allocated = 0;
         var frames = 0;
-        for (var f = 0; f < 60 * 120 && (!sweep.Done || (KnockedOut(characters) == 0 && frames < 60 * 100)); f++)
+        var sinceKnockOut = 0;
+        for (var f = 0; f < 60 * 120 && (!sweep.Done || frames < 60 * 20 || sinceKnockOut < 60); f++)
         {
+            if (frames == 1)
+            {
+                // One of each team down to its last point, healing none: the first paint on either is a knock-out.
+                mate.Health = 1f;
+                enemy.Health = 1f;
+            }
+
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame();
             var made = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -47,15 +61,8 @@ public sealed class MatchGarbageTests
             {
                 allocated += made;
                 frames++;
+                sinceKnockOut += KnockedOut(characters) > 0 ? 1 : 0;
             }
-        }
-
-        // A second more: the fall's sign, splashes and feed row.
-        for (var f = 0; f < 60; f++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrame();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         Assert.True(built.Manager.GameplayUI!.ActiveSelf, "the match ended inside the measured span");
