@@ -1,7 +1,9 @@
 using System.Numerics;
+using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
 using SplashSquad.Kit.Ai;
 using SplashSquad.Kit.Characters;
+using SplashSquad.Kit.Physics;
 using SplashSquad.Kit.Tests.Support;
 
 namespace SplashSquad.Kit.Tests;
@@ -58,5 +60,56 @@ public class LineOfFireTests
         Assert.InRange(MathF.Abs(mate.Transform.Position.X), 1.9f, 3.2f);
         Assert.True(mate.Velocity.Length() > 2f);
         Assert.Equal(holds, new LineOfFire().FriendInFlight(rig.World, shooter.Actor!, origin, aim, Range, Spread, Clearance, Layers.All));
+    }
+
+    // Walls of every size in front of, around and behind mates, some crouching, some running: each answer
+    // with the indexes on (where walls already met are trusted with whole bodies) is the answer of trying
+    // every line against every collider.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_answer_is_the_same_as_trying_every_line_against_every_wall(int seed)
+    {
+        using var rig = new Rig(seed, floorSize: 120f);
+        var random = new GameRandom(seed);
+        var shooter = rig.Character("Shooter", Vector3.Zero);
+        var mates = new List<CharacterMotor>();
+        for (var i = 0; i < 8; i++)
+        {
+            var at = new Vector3(random.Range(-6f, 6f), 0f, random.Range(-30f, -4f));
+            mates.Add(rig.Character($"Mate{i}", at));
+            rig.Wall(at + new Vector3(random.Range(-1.5f, 1.5f), 0.6f, random.Range(0.6f, 3f)),
+                new Vector3(random.Range(0.3f, 5f), random.Range(0.8f, 3f), random.Range(0.2f, 1.5f)));
+            if (i % 3 == 1)
+            {
+                mates[i].Controller!.CrouchRequest = true;
+            }
+            else if (i % 3 == 2)
+            {
+                mates[i].Controller!.SetMovement(new Vector3(random.Range(-1f, 1f), 0f, random.Range(-1f, 1f)), MovementRequest.Run);
+            }
+        }
+
+        rig.Seconds(0.3f);
+        var physics = KitPhysics.For(rig.World);
+        var check = new LineOfFire();
+        var origin = shooter.EyePosition;
+        var held = 0;
+        for (var k = 0; k < 400; k++)
+        {
+            var mate = mates[k % mates.Count];
+            var aim = Vector3.Normalize(mate.ChestPosition + new Vector3(random.Range(-1.5f, 1.5f), random.Range(-1f, 1f), 0f) - origin);
+            var spread = random.Range(0f, 4f);
+            physics.UseIndex = true;
+            var indexed = check.FriendInFlight(rig.World, shooter.Actor!, origin, aim, Range, spread, Clearance, Layers.All);
+            physics.UseIndex = false;
+            var everyLine = check.FriendInFlight(rig.World, shooter.Actor!, origin, aim, Range, spread, Clearance, Layers.All);
+            Assert.True(indexed == everyLine, $"aim {k} at {mate.GameObject.Name}: {indexed} with the indexes, {everyLine} without");
+            held += indexed ? 1 : 0;
+        }
+
+        // Both answers come up, so the walls shield some lines and not others.
+        Assert.InRange(held, 1, 399);
     }
 }

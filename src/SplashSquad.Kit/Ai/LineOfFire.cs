@@ -21,6 +21,12 @@ public sealed class LineOfFire
     private const int BodyRows = 7;
     private const int BodyColumns = 5;
 
+    // How far inside a wall's faces, and short of where they stop, lines must pass for the wall alone to be trusted with all of them.
+    private const float WallMargin = 0.01f;
+
+    // How far short of a body point a line to it is tried.
+    private const float ShortOfBody = 0.05f;
+
     private readonly List<Actor> around = new(128);
 
     // The static shape that stopped the last line tried towards a mate: the lines to the rest of its
@@ -116,6 +122,11 @@ public sealed class LineOfFire
         var cone = MathF.Cos(MathF.Min(80f, spread + (MathF.Atan2(margin, MathF.Max(along, 1f)) * Angles.Rad2Deg)) * Angles.Deg2Rad);
         var across = new Vector3(-dir.Z, 0f, dir.X);
         across = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) : Vector3.UnitX;
+        if (WallHides(origin, feet, across, om) && (ahead == feet || WallHides(origin, ahead, across, om)))
+        {
+            return true;
+        }
+
         // A mate standing still is where it is about to be: one look at its body does for both.
         return !ReachesBody(world, origin, dir, cone, feet, across, om, mask, ignore) &&
                (ahead == feet || !ReachesBody(world, origin, dir, cone, ahead, across, om, mask, ignore));
@@ -137,7 +148,7 @@ public sealed class LineOfFire
                     return true;
                 }
 
-                if (Vector3.Dot(to / d, dir) >= cone && Reaches(world, origin, to / d, d - 0.05f, mask, ignore))
+                if (Vector3.Dot(to / d, dir) >= cone && Reaches(world, origin, to / d, d - ShortOfBody, mask, ignore))
                 {
                     return true;
                 }
@@ -146,6 +157,49 @@ public sealed class LineOfFire
 
         return false;
     }
+
+    // Whether the square box that stopped the aim stops every line to the body grid at feet too, so its
+    // lines need not be tried one by one. The lines' ends (stopped short, as they are tried) fill a
+    // rectangle, and a line to any point of it passes through a box that the lines to its four corners
+    // pass through (a box is convex); the margins keep rounding from ever deciding it.
+    private bool WallHides(Vector3 origin, Vector3 feet, Vector3 across, CharacterMotor om)
+    {
+        if (blocker is not BoxCollider wall || !wall.Transform.Rotation.IsIdentity)
+        {
+            return false;
+        }
+
+        var box = wall.WorldBounds;
+        var inner = new Vector3(WallMargin);
+        var min = box.Min + inner;
+        var max = box.Max - inner;
+        if (min.X > max.X || min.Y > max.Y || min.Z > max.Z ||
+            Vector3.Clamp(origin, box.Min - inner, box.Max + inner) == origin)
+        {
+            return false;
+        }
+
+        var low = feet + new Vector3(0f, om.CurrentHeight * 0.08f, 0f);
+        var high = feet + new Vector3(0f, om.CurrentHeight * 0.96f, 0f);
+        var side = across * om.Radius;
+        var cornersMin = Vector3.Min(Vector3.Min(low - side, low + side), Vector3.Min(high - side, high + side));
+        var cornersMax = Vector3.Max(Vector3.Max(low - side, low + side), Vector3.Max(high - side, high + side));
+        var nearest = Vector3.Distance(origin, Vector3.Clamp(origin, cornersMin, cornersMax));
+        var shortBy = ShortOfBody + WallMargin;
+        if (nearest <= 2f * shortBy)
+        {
+            return false;
+        }
+
+        // Every end pulled towards the shooter by the same share: still a rectangle, and each line at least
+        // shortBy short of its body point.
+        var share = 1f - (shortBy / nearest);
+        return Crosses(origin, low - side, share, min, max) && Crosses(origin, low + side, share, min, max) &&
+               Crosses(origin, high - side, share, min, max) && Crosses(origin, high + side, share, min, max);
+    }
+
+    private static bool Crosses(Vector3 origin, Vector3 corner, float share, Vector3 min, Vector3 max) =>
+        Shapes.SegmentCrossesBox(origin, origin + ((corner - origin) * share), min, max);
 
     // Whether a shot flies the distance untouched by static geometry (what StaticFlight tells).
     private bool Reaches(World world, Vector3 origin, Vector3 dir, float distance, int mask, Transform ignore)
