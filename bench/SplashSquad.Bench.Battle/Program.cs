@@ -19,6 +19,9 @@ public static class Program
     private const int LeadFrames = 60;
     private const int WindowFrames = 600;
     private const int Repeats = 3;
+
+    // Long enough for a first fall at every size: the sturdier last chapter's 5v5 first falls after three minutes and more.
+    private const float ScoutSeconds = 300f;
     private static readonly int[] Sizes = [5, 10, 20, 40];
     private static readonly Dictionary<int, int> WindowStarts = [];
 
@@ -28,7 +31,7 @@ public static class Program
         Console.WriteLine($"Splash Squad battle benchmark: chapter {Chapter}'s match, seed {seed}, {WindowFrames} frames from {LeadFrames} frames before the first death, best of {Repeats}");
         foreach (var n in Sizes)
         {
-            var firstDeath = BenchMatch.FramesToFirstDeath(seed, Chapter, n, null);
+            var firstDeath = BenchMatch.FramesToFirstDeath(seed, Chapter, n, null, maxSeconds: ScoutSeconds);
             WindowStarts[n] = Math.Max(0, firstDeath - LeadFrames);
             Console.WriteLine($"  {n}v{n}: first death {(firstDeath < 0 ? "none within the scouting time" : $"{firstDeath * BenchMatch.FrameTime:0.0} s")} into the fight; window from {WindowStarts[n] * BenchMatch.FrameTime:0.0} s");
         }
