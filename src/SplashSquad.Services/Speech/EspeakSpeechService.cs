@@ -180,11 +180,12 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
         return (words, false, words);
     }
 
-    private static float[] WithTail(float[] samples, int rate)
+    // Padded where it is made, off the frame: a copy made as the line starts would be garbage mid-match.
+    private static AudioClip WithTail(AudioClip clip)
     {
-        var padded = new float[samples.Length + (int)(rate * TailSeconds)];
-        Array.Copy(samples, padded, samples.Length);
-        return padded;
+        var padded = new float[clip.Samples.Length + (int)(clip.SampleRate * TailSeconds)];
+        Array.Copy(clip.Samples, padded, clip.Samples.Length);
+        return new AudioClip(clip.Name, padded, clip.SampleRate);
     }
 
     private static bool Same(SpeechVoice a, SpeechVoice b) =>
@@ -201,12 +202,12 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
         {
             // A looping source can be stopped at once by Silence; the silent tail covers the stop.
             source.Stop();
-            source.Clip = new AudioClip(clip.Name, WithTail(clip.Samples, clip.SampleRate), clip.SampleRate);
+            source.Clip = clip;
             source.Loop = true;
             source.Volume = 1f;
             source.Play();
             playing = next;
-            seconds = clip.Length;
+            seconds = result.Seconds;
             playingEnds = world.Clock.UnscaledTime + seconds;
         }
         else if (result.Clip is null)
@@ -214,9 +215,9 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
             world.Log.Warning($"Speech of \"{SpeechText.Plain(next.Text)}\" failed: {result.Error}");
         }
 
-        if (result.Cut && result.Clip is { } shortened)
+        if (result.Cut && result.Clip is not null)
         {
-            world.Log.Warning($"Speech of \"{SpeechText.Plain(next.Text)}\" was cut to {shortened.Length:0.0} s: the synthesised sound was longer.");
+            world.Log.Warning($"Speech of \"{SpeechText.Plain(next.Text)}\" was cut to {result.Seconds:0.0} s: the synthesised sound was longer.");
         }
 
         if (SpeechCaptions.IsEnabled(world))
@@ -285,9 +286,8 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
             return new SynthesisResult(null, error);
         }
 
-        return clip!.Length > LongestLine.TotalSeconds
-            ? new SynthesisResult(Shortened(clip, LongestLine), "", Cut: true)
-            : new SynthesisResult(clip, "", result.OutputCut);
+        var spoken = clip!.Length > LongestLine.TotalSeconds ? Shortened(clip, LongestLine) : clip;
+        return new SynthesisResult(WithTail(spoken), "", spoken != clip || result.OutputCut, spoken.Length);
     }
 
     private void EnsurePump()

@@ -164,6 +164,25 @@ public sealed class EspeakSpeechServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_line_starts_playing_without_garbage_on_the_frame()
+    {
+        var first = speech.SpeakNative("one", Voice, 1f, 1f, 1f, forceSsml: false);
+        var second = speech.SpeakNative("two", Voice, 1f, 1f, 1f, forceSsml: false);
+        Background.Settle(speech.WhenSynthesized(first), speech.WhenSynthesized(second));
+        w.Step();
+        w.StepSeconds(0.45f);
+        Assert.Equal(first, speech.PlayingId);
+
+        // The announcer speaks mid-match: the clip it starts was padded where it was made.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        w.StepSeconds(0.1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(second, speech.PlayingId);
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
     public void Captions_can_be_switched_off_and_the_setting_is_kept()
     {
         Assert.True(speech.CaptionsEnabled);
