@@ -16,23 +16,31 @@ public class LineOfFireTests
 
     // The aim's axis ends on a wall's corner and its spread's edges on walls too, yet shots between them
     // slip past both to a mate down the line: only a wall that hides every way to the mate shields it.
+    // The slit between two walls may be narrower than the spacing of the lines tried over the body.
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_mate_is_shielded_only_by_walls_that_stop_every_shot_of_the_spread(bool solidWall, bool holds)
+    [InlineData("solid", false)]
+    [InlineData("split", true)]
+    [InlineData("slit", true)]
+    public void A_mate_is_shielded_only_by_walls_that_stop_every_shot_of_the_spread(string walls, bool holds)
     {
         using var rig = new Rig(floorSize: 120f);
         var shooter = rig.Character("Shooter", Vector3.Zero);
         var mate = rig.Character("Mate", new Vector3(0.25f, 0f, -15f));
-        if (solidWall)
+        switch (walls)
         {
-            rig.Wall(new Vector3(0f, 1.5f, -5f), new Vector3(6f, 3f, 0.4f));
-        }
-        else
-        {
-            // The first wall takes the axis and one side, the second, farther on, the other side.
-            rig.Wall(new Vector3(-1.49f, 1.5f, -5f), new Vector3(3f, 3f, 0.4f));
-            rig.Wall(new Vector3(1.8f, 1.5f, -10f), new Vector3(3f, 3f, 0.4f));
+            case "solid":
+                rig.Wall(new Vector3(0f, 1.5f, -5f), new Vector3(6f, 3f, 0.4f));
+                break;
+            case "split":
+                // The first wall takes the axis and one side, the second, farther on, the other side.
+                rig.Wall(new Vector3(-1.49f, 1.5f, -5f), new Vector3(3f, 3f, 0.4f));
+                rig.Wall(new Vector3(1.8f, 1.5f, -10f), new Vector3(3f, 3f, 0.4f));
+                break;
+            default:
+                // The same, with the walls' edges seen a few centimetres apart across the mate's body.
+                rig.Wall(new Vector3(-1.4567f, 1.5f, -5f), new Vector3(3f, 3f, 0.1f));
+                rig.Wall(new Vector3(1.6267f, 1.5f, -10f), new Vector3(3f, 3f, 0.1f));
+                break;
         }
 
         rig.Step();

@@ -27,7 +27,14 @@ public sealed class LineOfFire
     // How far short of a body point a line to it is tried.
     private const float ShortOfBody = 0.05f;
 
+    // Lines tried between two neighbouring grid lines that different shapes stopped: a shot can slip
+    // through the gap between two walls that each hide part of the body.
+    private const int GapSteps = 8;
+
     private readonly List<Actor> around = new(128);
+
+    // The shape that stopped each grid line, for finding neighbours stopped by different ones.
+    private readonly Collider?[] stops = new Collider?[BodyRows * BodyColumns];
 
     // The static shape that stopped the last line tried towards a mate: the lines to the rest of its
     // body mostly end on it too, and one shape tested says so without walking the grid. Not with the
@@ -82,6 +89,7 @@ public sealed class LineOfFire
         // An autopilot's check outlives the match: hold no character (nor wall) past the call.
         around.Clear();
         blocker = null;
+        Array.Clear(stops);
         return found;
     }
 
@@ -114,7 +122,7 @@ public sealed class LineOfFire
         Vector3 feet, Vector3 ahead, float along, int mask, Transform ignore)
     {
         var reach = along - om.Radius - margin;
-        if (reach <= 0f || Reaches(world, origin, dir, reach, mask, ignore))
+        if (reach <= 0f || Reaches(world, origin, dir, reach, mask, ignore, out _))
         {
             return false;
         }
@@ -137,10 +145,9 @@ public sealed class LineOfFire
     {
         for (var row = 0; row < BodyRows; row++)
         {
-            var up = om.CurrentHeight * (0.08f + (0.88f * row / (BodyRows - 1)));
             for (var col = 0; col < BodyColumns; col++)
             {
-                var point = feet + new Vector3(0f, up, 0f) + (across * (om.Radius * ((2f * col / (BodyColumns - 1)) - 1f)));
+                var point = GridPoint(feet, across, om, row, col);
                 var to = point - origin;
                 var d = to.Length();
                 if (d < 1e-3f)
@@ -148,10 +155,46 @@ public sealed class LineOfFire
                     return true;
                 }
 
-                if (Vector3.Dot(to / d, dir) >= cone && Reaches(world, origin, to / d, d - ShortOfBody, mask, ignore))
+                var i = (row * BodyColumns) + col;
+                stops[i] = null;
+                if (Vector3.Dot(to / d, dir) < cone)
+                {
+                    continue;
+                }
+
+                if (Reaches(world, origin, to / d, d - ShortOfBody, mask, ignore, out var stop))
                 {
                     return true;
                 }
+
+                stops[i] = stop;
+                if ((col > 0 && Differ(stops[i - 1], stop) && GapBetween(world, origin, dir, cone, GridPoint(feet, across, om, row, col - 1), point, mask, ignore)) ||
+                    (row > 0 && Differ(stops[i - BodyColumns], stop) && GapBetween(world, origin, dir, cone, GridPoint(feet, across, om, row - 1, col), point, mask, ignore)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static Vector3 GridPoint(Vector3 feet, Vector3 across, CharacterMotor om, int row, int col) =>
+        feet + new Vector3(0f, om.CurrentHeight * (0.08f + (0.88f * row / (BodyRows - 1))), 0f) +
+        (across * (om.Radius * ((2f * col / (BodyColumns - 1)) - 1f)));
+
+    private static bool Differ(Collider? a, Collider? b) => a is not null && b is not null && a != b;
+
+    // Whether a line to some point between two body points, each hidden by a different shape, gets through.
+    private bool GapBetween(World world, Vector3 origin, Vector3 dir, float cone, Vector3 a, Vector3 b, int mask, Transform ignore)
+    {
+        for (var k = 1; k < GapSteps; k++)
+        {
+            var to = Vector3.Lerp(a, b, k / (float)GapSteps) - origin;
+            var d = to.Length();
+            if (d > 1e-3f && Vector3.Dot(to / d, dir) >= cone && Reaches(world, origin, to / d, d - ShortOfBody, mask, ignore, out _))
+            {
+                return true;
             }
         }
 
@@ -201,21 +244,25 @@ public sealed class LineOfFire
     private static bool Crosses(Vector3 origin, Vector3 corner, float share, Vector3 min, Vector3 max) =>
         Shapes.SegmentCrossesBox(origin, origin + ((corner - origin) * share), min, max);
 
-    // Whether a shot flies the distance untouched by static geometry (what StaticFlight tells).
-    private bool Reaches(World world, Vector3 origin, Vector3 dir, float distance, int mask, Transform ignore)
+    // Whether a shot flies the distance untouched by static geometry (what StaticFlight tells), and if not
+    // which shape stopped it.
+    private bool Reaches(World world, Vector3 origin, Vector3 dir, float distance, int mask, Transform ignore, out Collider? stop)
     {
         var lenSq = dir.LengthSquared();
         if (blocker is { } b && lenSq > 1e-12f &&
             b.Raycast(origin, dir / MathF.Sqrt(lenSq), distance, out var d, out _) && d < distance)
         {
+            stop = b;
             return false;
         }
 
         if (!world.Physics.Raycast(origin, dir, out var hit, distance, mask, ignore, moving: false) || hit.Distance >= distance)
         {
+            stop = null;
             return true;
         }
 
+        stop = hit.Collider;
         blocker = rememberBlocker ? hit.Collider : null;
         return false;
     }
