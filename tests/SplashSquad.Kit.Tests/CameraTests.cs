@@ -30,6 +30,31 @@ public class CameraTests
         Assert.True(cam.Position.Z > 0f);
     }
 
+    // A wall beside the character holds the camera in towards it; a step past the wall's end lets it out to
+    // the shoulder at once, and the shot's start goes where the free aim origin said it would.
+    [Fact]
+    public void The_free_aim_origin_is_where_the_shot_starts_once_the_wall_beside_the_character_ends()
+    {
+        using var rig = new Rig();
+        var motor = rig.Character("Player", Vector3.Zero);
+        var cam = rig.World.CreateObject("PlayerCamera").AddComponent<ThirdPersonCamera>();
+        cam.Target = motor;
+        cam.VerticalAngle = 5f;
+        rig.Wall(new Vector3(0.6f, 1.5f, 0f), new Vector3(0.2f, 3f, 2f));
+        rig.Step();
+        cam.RecomputePosition();
+        var free = cam.FreeAimOrigin;
+        Assert.True(Vector3.Distance(cam.AimOrigin, free) > 0.5f, $"held in at {cam.AimOrigin}, free at {free}");
+
+        var step = new Vector3(0f, 0f, -3f);
+        motor.Warp(step, 0f);
+        rig.Step();
+        cam.RecomputePosition();
+
+        Assert.True(Vector3.Distance(free + step, cam.AimOrigin) < 0.02f, $"{free + step} against {cam.AimOrigin}");
+        Assert.True(Vector3.Distance(cam.FreeAimOrigin, cam.AimOrigin) < 0.02f);
+    }
+
     public static TheoryData<float, float, float, float> CloseWalls => new()
     {
         // wall face behind the character (z), wall face beside it on the right (x, 0 for none), opacity range

@@ -236,7 +236,17 @@ public sealed class MatchAutopilot : Component
 
         // The view still turns by this frame's swipe before the shot leaves: widen the cone by the turn left.
         var turning = MathF.Abs(aim.HeadingError) + MathF.Abs(aim.VerticalError);
-        if (lineOfFire.FriendInFlight(World, mine, origin, direction, gun.Range, gun.Spread + turning, FriendClearance, gun.HitMask))
+        var spread = gun.Spread + turning;
+        if (lineOfFire.FriendInFlight(World, mine, origin, direction, gun.Range, spread, FriendClearance, gun.HitMask))
+        {
+            return false;
+        }
+
+        // A wall beside the character holds the camera in, and the shot's start moves out to the shoulder
+        // the frame the character steps past its end: the lines from both ends of that slide must be clear too.
+        if (controller.AimCamera is { IsDestroyed: false } cam &&
+            (lineOfFire.FriendInFlight(World, mine, cam.Pivot, direction, gun.Range, spread, FriendClearance, gun.HitMask) ||
+             lineOfFire.FriendInFlight(World, mine, cam.FreeAimOrigin, direction, gun.Range, spread, FriendClearance, gun.HitMask)))
         {
             return false;
         }

@@ -133,6 +133,22 @@ public class ThirdPersonCamera : Component
         }
     }
 
+    /// <summary>
+    /// Where the centre ray would start with the camera out at its whole shoulder offset, as it is the moment
+    /// nothing beside the character holds it in any more (a step past the end of a wall moves it there at once).
+    /// </summary>
+    public Vector3 FreeAimOrigin
+    {
+        get
+        {
+            var dir = AimDirection;
+            var right = Vector3.Transform(Vector3.UnitX, KitAngles.ViewRotation(ViewHeading, ViewVertical));
+            var offset = ShoulderOffset + ((ZoomShoulderOffset - ShoulderOffset) * ZoomAmount);
+            var shoulder = pivot + (right * (offset * side)) + (Vector3.UnitY * ShoulderHeight);
+            return shoulder + (dir * Vector3.Dot(pivot - shoulder, dir));
+        }
+    }
+
     /// <summary>What the centre ray meets within <paramref name="maxDistance"/>, or the point that far along it.</summary>
     public Vector3 AimPoint(float maxDistance)
     {
