@@ -206,6 +206,44 @@ public static class Shapes
         return d.LengthSquared() <= radius * radius ? point : onSegment + (Vector3.Normalize(d) * radius);
     }
 
+    /// <summary>
+    /// Where walking from <paramref name="start"/> (a point of a-b) to the nearest point of the capsule around low-high,
+    /// back to a-b and so on, two rounds and a last step to the capsule, ends up; both segments upright (same x and z at
+    /// both ends, low no higher than high). Every point stays on one of the two vertical lines, so each step is a
+    /// clamp and one root. Returns the point on a-b; <paramref name="onCapsule"/> gets the point of the capsule.
+    /// </summary>
+    public static Vector3 SearchUprightCapsule(Vector3 a, Vector3 b, Vector3 low, Vector3 high, float radius, Vector3 start, out Vector3 onCapsule)
+    {
+        var bottom = MathF.Min(a.Y, b.Y);
+        var top = MathF.Max(a.Y, b.Y);
+        var acrossX = a.X - low.X;
+        var acrossZ = a.Z - low.Z;
+        var across = (acrossX * acrossX) + (acrossZ * acrossZ);
+        var r2 = radius * radius;
+        var y = start.Y;
+        for (var step = 0; ; step++)
+        {
+            var core = Math.Clamp(y, low.Y, high.Y);
+            var up = y - core;
+            var d2 = across + (up * up);
+            var onSegment = new Vector3(a.X, y, a.Z);
+            if (d2 <= r2)
+            {
+                onCapsule = onSegment;
+                return onSegment;
+            }
+
+            var k = radius / MathF.Sqrt(d2);
+            if (step == 2)
+            {
+                onCapsule = new Vector3(low.X + (acrossX * k), core + (up * k), low.Z + (acrossZ * k));
+                return onSegment;
+            }
+
+            y = Math.Clamp(core + (up * k), bottom, top);
+        }
+    }
+
     public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
     {
         var ab = b - a;

@@ -110,11 +110,18 @@ public partial class CharacterMotor
                         continue;
                     }
 
-                    var q = body < 0 ? c.ClosestPoint(center) : neighbours.ClosestPoint(body, center);
-                    var s = Shapes.ClosestOnSegment(a, b, q);
-                    q = body < 0 ? c.ClosestPoint(s) : neighbours.ClosestPoint(body, s);
-                    s = Shapes.ClosestOnSegment(a, b, q);
-                    q = body < 0 ? c.ClosestPoint(s) : neighbours.ClosestPoint(body, s);
+                    // Against another standing body the same search runs along the two vertical lines, a root a step.
+                    Vector3 s;
+                    Vector3 q;
+                    if (body < 0 || !neighbours.TrySearchUpright(body, a, b, center, out s, out q))
+                    {
+                        q = body < 0 ? c.ClosestPoint(center) : neighbours.ClosestPoint(body, center);
+                        s = Shapes.ClosestOnSegment(a, b, q);
+                        q = body < 0 ? c.ClosestPoint(s) : neighbours.ClosestPoint(body, s);
+                        s = Shapes.ClosestOnSegment(a, b, q);
+                        q = body < 0 ? c.ClosestPoint(s) : neighbours.ClosestPoint(body, s);
+                    }
+
                     var d = s - q;
                     var dist = d.Length();
                     if (dist >= r + 0.01f)

@@ -58,6 +58,23 @@ internal sealed class MotorNeighbours
     /// <summary>The point of the <paramref name="added"/>th neighbour added last nearest to <paramref name="point"/>, as its collider tells.</summary>
     public Vector3 ClosestPoint(int added, Vector3 point) => Nearest(in Added(added), point);
 
+    /// <summary>
+    /// When the <paramref name="added"/>th neighbour is an upright capsule, what <see cref="ClosestPoint"/> walked back and
+    /// forth from <paramref name="start"/> against the upright segment a-b finds, worked out along the two vertical lines.
+    /// </summary>
+    public bool TrySearchUpright(int added, Vector3 a, Vector3 b, Vector3 start, out Vector3 onSegment, out Vector3 onShape)
+    {
+        ref readonly var n = ref Added(added);
+        if (!n.IsUpright)
+        {
+            onSegment = onShape = default;
+            return false;
+        }
+
+        onSegment = Shapes.SearchUprightCapsule(a, b, n.Low, n.High, n.Radius, start, out onShape);
+        return true;
+    }
+
     /// <summary>The middle of the <paramref name="added"/>th neighbour's world bounds.</summary>
     public Vector3 Middle(int added) => Added(added).Box.Center;
 
