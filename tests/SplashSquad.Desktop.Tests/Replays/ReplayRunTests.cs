@@ -68,7 +68,9 @@ public sealed class ReplayRunTests
         var match = json.RootElement.GetProperty("matches")[0];
         var summary = string.Join(" ", match.GetProperty("result").GetString(), match.GetProperty("kills").GetInt32(),
             match.GetProperty("game_seconds").GetDouble(), match.GetProperty("chapter").GetInt32());
-        return (summary, json.RootElement.GetProperty("store").GetProperty("KZCoinStore").GetInt32());
+        // A lost match may end before any coin was ever stored.
+        var coins = json.RootElement.GetProperty("store").TryGetProperty("KZCoinStore", out var stored) ? stored.GetInt32() : 0;
+        return (summary, coins);
     }
 
     private static (int Code, string Err) Run(params string[] args)
