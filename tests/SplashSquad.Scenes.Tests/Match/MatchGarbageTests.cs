@@ -41,11 +41,12 @@ public sealed class MatchGarbageTests
         Assert.False(sweep.Done);
 
         // Every frame from the one that ends the fly-over (the HUD and the play camera switch on) is
-        // measured, for twenty seconds of play and at least a second past the first knock-out.
+        // measured, for twenty seconds of play, at least a second past the first knock-out, and until the teams
+        // have shot and hit enough to be measured (a seeded fight may open slowly).
         long allocated = 0;
         var frames = 0;
         var sinceKnockOut = 0;
-        for (var f = 0; f < 60 * 120 && (!sweep.Done || frames < 60 * 20 || sinceKnockOut < 60); f++)
+        for (var f = 0; f < 60 * 120 && (!sweep.Done || frames < 60 * 20 || sinceKnockOut < 60 || ShotsFired(characters) <= 20 || hits <= 5); f++)
         {
             if (frames == 1)
             {
