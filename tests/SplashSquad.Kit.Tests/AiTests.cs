@@ -109,6 +109,41 @@ public class AiTests
         Assert.True(gun.ShotsFired > 0, "it never found a line clear of its friend");
     }
 
+    // A target that keeps stepping out of sight for a moment, each time before the reaction is over (the
+    // way one at a corner flickers in and out of view): at first each glimpse starts the reaction anew,
+    // as a newly seen target does; once the stand-off has lasted, the glimpses add up and it fires.
+    [Fact]
+    public void A_target_seen_only_in_glimpses_shorter_than_the_reaction_is_shot_at_once_the_stand_off_lasts()
+    {
+        using var rig = new Rig(floorSize: 120f);
+        var shooter = Ai(rig, "Shooter", Vector3.Zero, 0f, side: 0);
+        var brain = shooter.GetComponent<AiBrain>()!;
+        brain.Design = brain.Design with { HuntWhenIdle = false, StallTime = 1000f, ChaseTime = 0f, StandOffTime = 3f };
+        var reaction = shooter.GetComponent<AiAiming>()!.ReactionTime;
+        var open = new Vector3(0f, 0f, -10f);
+        var hidden = new Vector3(14f, 0f, -10f);
+        rig.Wall(hidden + new Vector3(0f, 1.5f, 1.5f), new Vector3(3.5f, 3f, 0.5f));
+        rig.Wall(hidden + new Vector3(0f, 1.5f, -1.5f), new Vector3(3.5f, 3f, 0.5f));
+        rig.Wall(hidden + new Vector3(-1.5f, 1.5f, 0f), new Vector3(0.5f, 3f, 3.5f));
+        rig.Wall(hidden + new Vector3(1.5f, 1.5f, 0f), new Vector3(0.5f, 3f, 3.5f));
+        var enemy = rig.Character("Enemy", hidden, side: 1);
+        enemy.Health!.Design = HealthDesign.Default with { TakesDamage = false };
+        rig.Seconds(1f);
+        var gun = shooter.Inventory!.Get(1)!.Gun!;
+
+        var start = rig.World.Clock.Time;
+        for (var glimpse = 0; glimpse < 16 && gun.ShotsFired == 0; glimpse++)
+        {
+            enemy.Warp(open, 180f);
+            rig.Seconds(reaction * 0.6f);
+            enemy.Warp(hidden, 180f);
+            rig.Seconds(0.4f);
+        }
+
+        Assert.True(gun.ShotsFired > 0, "the reaction restarted on every glimpse");
+        Assert.True(gun.LastShotTime - start > 3.0, $"it fired {gun.LastShotTime - start:0.0} s into the glimpses, before the stand-off had lasted");
+    }
+
     // Two squad mates side by side behind low cover, each in the other's line: neither may stay frozen.
     [Theory]
     [InlineData(3)]

@@ -171,9 +171,10 @@ public sealed class AiBrain : Component, IHitListener, IDeathListener
         var now = World.Clock.Time;
         var s = senses!;
         var c = cover!;
+        var lastSight = s.LastSightTime;
         if (s.Look(now))
         {
-            fire!.Sighted(now);
+            fire!.Sighted(now, lastSight);
         }
 
         patrol!.Route ??= GetComponent<AiWaypoints>();

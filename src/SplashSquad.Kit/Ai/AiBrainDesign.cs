@@ -75,6 +75,9 @@ public sealed record AiBrainDesign
 
     public float StallDistance { get; init; } = 1.5f;
 
+    /// <summary>Seconds of finding and losing targets without a shot before the glimpses count towards the reaction.</summary>
+    public float StandOffTime { get; init; } = 6f;
+
     /// <summary>Seconds a squad's shared sighting stays worth hunting.</summary>
     public float HuntMemory { get; init; } = 25f;
 
@@ -130,7 +133,7 @@ public sealed record AiBrainDesign
         }
 
         if (BurstPause < 0f || FireAngle <= 0f || ChaseTime < 0f || CoverTime < 0f || IdleBeforeHunt < 0f ||
-            StallTime <= 0f || WaypointPause < 0f || HealUpTo < 0f || HealUpTo > 1f || LongestHide < 0f || HuntMemory < 0f || PeekMemory < 0f || FriendClearance < 0f || FlankOffset < 0f || MateSpacing < 0f || HearingDistance < 0f)
+            StallTime <= 0f || StandOffTime < 0f || WaypointPause < 0f || HealUpTo < 0f || HealUpTo > 1f || LongestHide < 0f || HuntMemory < 0f || PeekMemory < 0f || FriendClearance < 0f || FlankOffset < 0f || MateSpacing < 0f || HearingDistance < 0f)
         {
             return "times, angles, the friend clearance, the flank offset, the spacing and the hearing distance must not be negative (FireAngle and StallTime above 0)";
         }

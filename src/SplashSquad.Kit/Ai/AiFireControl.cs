@@ -16,6 +16,9 @@ public sealed class AiFireControl
     private readonly LineOfFire lineOfFire = new();
     private double reactionUntil;
     private double sightSince;
+    private double watched;
+    private double watchSince;
+    private int shotsAtWatch;
     private int burstShotsLeft;
     private double burstPauseUntil;
     private int shotsSeen;
@@ -33,11 +36,31 @@ public sealed class AiFireControl
     /// <summary>Reacted, and between two bursts or reloading: the moment to duck behind low cover.</summary>
     public bool BetweenBursts(double now, bool reloading) => (now < burstPauseUntil || reloading) && now >= reactionUntil;
 
-    /// <summary>A target newly in sight: the reaction starts, the aim starts wide, no burst is under way.</summary>
-    public void Sighted(double now)
+    /// <summary>
+    /// A target newly in sight (<paramref name="lastSight"/> is when it last had one): the reaction starts,
+    /// the aim starts wide, no burst is under way.
+    /// </summary>
+    public void Sighted(double now, double lastSight)
     {
+        // Found again soon after it was lost, and no shot since the fight began: the time it has had a
+        // target in sight adds up. Once that has gone on for a stand-off's length, what it has watched
+        // counts towards the reaction, so one at a corner that keeps losing and finding its target fires.
+        var design = body.Design;
+        var shots = body.Motor?.ActiveGun?.ShotsFired ?? 0;
+        if (now - lastSight <= design.PeekMemory && shots == shotsAtWatch)
+        {
+            watched += lastSight - sightSince + design.ThinkInterval;
+        }
+        else
+        {
+            watched = 0.0;
+            watchSince = now;
+            shotsAtWatch = shots;
+        }
+
+        var kept = now - watchSince >= design.StandOffTime ? watched : 0.0;
         sightSince = now;
-        reactionUntil = now + (body.Aiming?.ReactionTime ?? 0.3f);
+        reactionUntil = now + Math.Max(0.0, (body.Aiming?.ReactionTime ?? 0.3f) - kept);
         burstShotsLeft = 0;
         burstPauseUntil = reactionUntil;
     }

@@ -39,6 +39,7 @@ public static class BrainDesignFile
         ["SightChecksPerLook"] = (d, v) => Whole(v) is { } x ? d with { SightChecksPerLook = x } : null,
         ["StallTime"] = (d, v) => Real(v) is { } x ? d with { StallTime = x } : null,
         ["StallDistance"] = (d, v) => Real(v) is { } x ? d with { StallDistance = x } : null,
+        ["StandOffTime"] = (d, v) => Real(v) is { } x ? d with { StandOffTime = x } : null,
         ["HuntMemory"] = (d, v) => Real(v) is { } x ? d with { HuntMemory = x } : null,
         ["Flanks"] = (d, v) => YesNo(v) is { } x ? d with { Flanks = x } : null,
         ["FlankOffset"] = (d, v) => Real(v) is { } x ? d with { FlankOffset = x } : null,
