@@ -75,7 +75,10 @@ public sealed record AiBrainDesign
 
     public float StallDistance { get; init; } = 1.5f;
 
-    /// <summary>Seconds of finding and losing targets without a shot before the glimpses count towards the reaction.</summary>
+    /// <summary>
+    /// Seconds of a stand-off (no shot while it finds and loses targets, or shuffles on the spot) before its
+    /// glimpses count towards the reaction and it moves to a clear line.
+    /// </summary>
     public float StandOffTime { get; init; } = 6f;
 
     /// <summary>Seconds a squad's shared sighting stays worth hunting.</summary>

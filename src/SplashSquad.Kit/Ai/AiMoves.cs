@@ -22,6 +22,8 @@ public sealed class AiMoves
     private int stallShots;
     private Vector3 stallPosition;
     private double stallSince;
+    private Vector3 standOffPosition;
+    private double standOffSince;
     private Vector3 repositionPoint;
     private double repositionUntil;
 
@@ -172,24 +174,37 @@ public sealed class AiMoves
     }
 
     // Held fire or stood still too long with someone to fight: walk to a nearby point with a clear line.
+    // A shuffle back and forth within twice the stall distance, with no shot, is a stand-off: it counts too.
     private void CheckStalled(AiState state, double now, Vector3 pos)
     {
         var design = body.Design;
         var shots = body.Motor!.ActiveGun?.ShotsFired ?? 0;
+        if (shots != stallShots || senses.Target is null || AiBody.FlatDistance(pos, standOffPosition) > design.StallDistance * 2f)
+        {
+            standOffPosition = pos;
+            standOffSince = now;
+        }
+
         if (shots != stallShots || AiBody.FlatDistance(pos, stallPosition) > design.StallDistance || senses.Target is null)
         {
             stallShots = shots;
             stallPosition = pos;
             stallSince = now;
-            return;
+            if (now - standOffSince < design.StandOffTime)
+            {
+                return;
+            }
         }
 
-        if (now - stallSince < design.StallTime || now < repositionUntil || state != AiState.Engage)
+        var standOff = now - standOffSince >= design.StandOffTime;
+        if ((now - stallSince < design.StallTime && !standOff) || now < repositionUntil || state != AiState.Engage)
         {
             return;
         }
 
         stallSince = now;
+        standOffSince = now;
+        standOffPosition = pos;
         if (FindClearLine(pos, out var point) || AnyStepAside(pos, out point))
         {
             repositionPoint = point;
