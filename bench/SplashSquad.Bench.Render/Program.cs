@@ -18,6 +18,9 @@ const int WarmUp = 120;
 // Frames of the window before the first death.
 const int DeathLead = 60;
 
+// Sturdy enemies can go minutes without a fall, so the scouting looks as far as a whole long match.
+const float ScoutSeconds = 300f;
+
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 
 // A folder to save one picture of each case into, after its warm-up, to look at what was measured.
@@ -50,7 +53,7 @@ foreach (var (perSide, weather, quality) in new (int?, LevelScript.Weather, Pict
          }.Take(caseLimit))
 {
     // Scouted first, while no other match is alive: the game's class-wide instances take one world at a time.
-    var firstDeath = BenchMatch.FramesToFirstDeath(Seed, Chapter, perSide, weather, (window.Width, window.Height));
+    var firstDeath = BenchMatch.FramesToFirstDeath(Seed, Chapter, perSide, weather, (window.Width, window.Height), ScoutSeconds);
     using var match = new BenchMatch(Seed, Chapter, perSide, weather, (window.Width, window.Height));
     if (quality is not null)
     {
