@@ -29,7 +29,7 @@ public sealed class MatchGarbageTests
 
         // The teams come in while the camera flies over the arena; the player stands and is not painted out.
         host.RunSeconds(2.5f);
-        var characters = Characters(world);
+        var characters = MatchSceneTests.Characters(world);
         var player = characters.Single(c => c.PlayerCheck == 1);
         player.Design = player.Design with { TakesDamage = false };
         var mate = characters.First(c => c.PlayerCheck == 0);
@@ -94,19 +94,5 @@ public sealed class MatchGarbageTests
         }
 
         return n;
-    }
-
-    private static List<KZ_CharacterHealth> Characters(World world)
-    {
-        var list = new List<KZ_CharacterHealth>();
-        foreach (var root in world.Roots)
-        {
-            if (!root.IsTemplate && !root.IsDestroyed && root.GetComponent<KZ_CharacterHealth>() is { } h)
-            {
-                list.Add(h);
-            }
-        }
-
-        return list;
     }
 }

@@ -217,7 +217,7 @@ public sealed class MatchSceneTests
         return buttons.Single(b => b.GameObject.Name == name);
     }
 
-    private static List<KZ_CharacterHealth> Characters(World world)
+    internal static List<KZ_CharacterHealth> Characters(World world)
     {
         var list = new List<KZ_CharacterHealth>();
         foreach (var root in world.Roots)
