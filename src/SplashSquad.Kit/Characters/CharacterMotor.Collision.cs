@@ -115,11 +115,11 @@ public partial class CharacterMotor
                     Vector3 q;
                     if (body < 0 || !neighbours.TrySearchUpright(body, a, b, center, out s, out q))
                     {
-                        q = body < 0 ? c.ClosestPoint(center) : neighbours.ClosestPoint(body, center);
+                        q = ClosestOn(c, body, center);
                         s = Shapes.ClosestOnSegment(a, b, q);
-                        q = body < 0 ? c.ClosestPoint(s) : neighbours.ClosestPoint(body, s);
+                        q = ClosestOn(c, body, s);
                         s = Shapes.ClosestOnSegment(a, b, q);
-                        q = body < 0 ? c.ClosestPoint(s) : neighbours.ClosestPoint(body, s);
+                        q = ClosestOn(c, body, s);
                     }
 
                     var d = s - q;
@@ -180,6 +180,10 @@ public partial class CharacterMotor
             }
         }
     }
+
+    // A wall answers for itself; another body through the neighbours, which read its shape once a move.
+    private Vector3 ClosestOn(Collider c, int body, Vector3 point) =>
+        body < 0 ? c.ClosestPoint(point) : neighbours.ClosestPoint(body, point);
 
     private bool HasHeadRoom()
     {

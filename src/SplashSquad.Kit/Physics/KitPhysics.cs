@@ -123,19 +123,7 @@ public sealed class KitPhysics
             return world.Physics.OverlapSphere(center, radius, results, layerMask, moving: false) + Moving.Overlap(center, radius, results, layerMask);
         }
 
-        Gather();
-        var before = results.Count;
-        var r2 = radius * radius;
-        for (var i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (c.ClosestPoint(center) - center).LengthSquared() <= r2)
-            {
-                results.Add(c);
-            }
-        }
-
-        return results.Count - before;
+        return TouchingAny(center, radius, results, layerMask, staticOnly: false);
     }
 
     /// <summary>Adds the static colliders touching the sphere (triggers included), as <see cref="Overlap"/> finds them first; returns how many.</summary>
@@ -146,19 +134,7 @@ public sealed class KitPhysics
             return world.Physics.OverlapSphere(center, radius, results, layerMask, moving: false);
         }
 
-        Gather();
-        var before = results.Count;
-        var r2 = radius * radius;
-        for (var i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (c.IsStatic && c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (c.ClosestPoint(center) - center).LengthSquared() <= r2)
-            {
-                results.Add(c);
-            }
-        }
-
-        return results.Count - before;
+        return TouchingAny(center, radius, results, layerMask, staticOnly: true);
     }
 
     /// <summary>
@@ -179,6 +155,24 @@ public sealed class KitPhysics
         {
             var c = all[i];
             if (!c.IsStatic && c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask))
+            {
+                results.Add(c);
+            }
+        }
+
+        return results.Count - before;
+    }
+
+    // The brute-force sphere test: every collider (or every static one) asked in turn.
+    private int TouchingAny(Vector3 center, float radius, List<Collider> results, int layerMask, bool staticOnly)
+    {
+        Gather();
+        var before = results.Count;
+        var r2 = radius * radius;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if ((c.IsStatic || !staticOnly) && c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (c.ClosestPoint(center) - center).LengthSquared() <= r2)
             {
                 results.Add(c);
             }
