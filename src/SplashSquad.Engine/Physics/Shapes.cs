@@ -165,39 +165,6 @@ public static class Shapes
         return true;
     }
 
-    /// <summary>Whether the segment from a to b passes through the axis-aligned box from min to max (slabs).</summary>
-    public static bool SegmentCrossesBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
-    {
-        var t0 = 0f;
-        var t1 = 1f;
-        var d = b - a;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = a[axis];
-            var di = d[axis];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (o < min[axis] || o > max[axis])
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var ta = (min[axis] - o) / di;
-            var tb = (max[axis] - o) / di;
-            t0 = MathF.Max(t0, MathF.Min(ta, tb));
-            t1 = MathF.Min(t1, MathF.Max(ta, tb));
-            if (t0 > t1)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
     /// <summary>The point of the capsule around segment a-b (surface or inside) nearest to <paramref name="point"/>.</summary>
     public static Vector3 ClosestOnCapsule(Vector3 a, Vector3 b, float radius, Vector3 point)
     {

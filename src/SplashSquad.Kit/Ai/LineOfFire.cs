@@ -214,9 +214,8 @@ public sealed class LineOfFire
 
         var box = wall.WorldBounds;
         var inner = new Vector3(WallMargin);
-        var min = box.Min + inner;
-        var max = box.Max - inner;
-        if (min.X > max.X || min.Y > max.Y || min.Z > max.Z ||
+        var inside = new Bounds(box.Min + inner, box.Max - inner);
+        if (inside.Min.X > inside.Max.X || inside.Min.Y > inside.Max.Y || inside.Min.Z > inside.Max.Z ||
             Vector3.Clamp(origin, box.Min - inner, box.Max + inner) == origin)
         {
             return false;
@@ -237,12 +236,12 @@ public sealed class LineOfFire
         // Every end pulled towards the shooter by the same share: still a rectangle, and each line at least
         // shortBy short of its body point.
         var share = 1f - (shortBy / nearest);
-        return Crosses(origin, low - side, share, min, max) && Crosses(origin, low + side, share, min, max) &&
-               Crosses(origin, high - side, share, min, max) && Crosses(origin, high + side, share, min, max);
+        return Crosses(origin, low - side, share, inside) && Crosses(origin, low + side, share, inside) &&
+               Crosses(origin, high - side, share, inside) && Crosses(origin, high + side, share, inside);
     }
 
-    private static bool Crosses(Vector3 origin, Vector3 corner, float share, Vector3 min, Vector3 max) =>
-        Shapes.SegmentCrossesBox(origin, origin + ((corner - origin) * share), min, max);
+    private static bool Crosses(Vector3 origin, Vector3 corner, float share, Bounds inside) =>
+        inside.CrossedBy(origin, (corner - origin) * share, 1f);
 
     // Whether a shot flies the distance untouched by static geometry (what StaticFlight tells), and if not
     // which shape stopped it.
