@@ -120,7 +120,7 @@ public sealed class MatchRecorder
             Frames = [],
         };
         tape.KeepOnlyPointerCalls();
-        tape.Restart();
+        tape.Restart(controls);
         outcome = ReplayOutcome.None;
         recording = true;
         endAfterFrame = false;

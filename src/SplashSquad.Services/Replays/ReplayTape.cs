@@ -9,8 +9,13 @@ namespace SplashSquad.Services.Replays;
 /// </summary>
 public sealed class ReplayTape : IInputRecorder
 {
-    // Room for some ten minutes of frames up front, so recording never grows a buffer in the middle of play.
-    private readonly MemoryStream bytes = new(1 << 20);
+    // Ten minutes at sixty frames a second: room made up front, so recording grows no buffer in the middle of play.
+    private const int ReservedFrames = 36_000;
+
+    // Device-call bytes a frame is given room for until a recording shows the real rate: a few moves and presses.
+    private const int FirstCallRoom = 64;
+
+    private readonly MemoryStream bytes = new();
     private readonly BinaryWriter writer;
     private List<InputEvent> arriving = new(64);
     private List<InputEvent> frameEvents = new(64);
@@ -35,8 +40,31 @@ public sealed class ReplayTape : IInputRecorder
     /// </summary>
     public void KeepOnlyPointerCalls() => arriving.RemoveAll(e => !IsPointer(e.Kind));
 
-    public void Restart()
+    /// <summary>
+    /// Empties the tape for a new recording of these controls, with room for ten minutes of frames at the rate
+    /// the last recording ran at (its device calls included).
+    /// </summary>
+    public void Restart(IReadOnlyList<(string Name, ControlKind Kind)> controls)
     {
+        ArgumentNullException.ThrowIfNull(controls);
+        writer.Flush();
+        var perFrame = (long)sizeof(float) + 1 + FirstCallRoom;
+        for (var i = 0; i < controls.Count; i++)
+        {
+            perFrame += controls[i].Kind == ControlKind.Button ? sizeof(byte) : sizeof(float);
+        }
+
+        if (FrameCount > 0)
+        {
+            perFrame = Math.Max(perFrame, bytes.Length / FrameCount);
+        }
+
+        var room = (int)Math.Min(Array.MaxLength, perFrame * ReservedFrames);
+        if (bytes.Capacity < room)
+        {
+            bytes.Capacity = room;
+        }
+
         bytes.SetLength(0);
         FrameCount = 0;
         frameEvents.Clear();

@@ -77,6 +77,41 @@ public sealed class ReplayFileTests
         Assert.Contains(Version, refused.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void A_restarted_tape_records_ten_minutes_without_growing(int callsPerFrame)
+    {
+        (string, ControlKind)[] controls = [("Move", ControlKind.Axis), ("Look", ControlKind.DeltaAxis), ("Fire", ControlKind.Button)];
+        var tape = new ReplayTape();
+        var values = new ControlValues(controls.Length);
+
+        // A first recording shows the rate, device calls included; the next one gets room for it.
+        tape.Restart(controls);
+        Record(tape, values, controls, 600, callsPerFrame);
+        tape.Restart(controls);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Record(tape, values, controls, 36_000, callsPerFrame);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(36_000, tape.FrameCount);
+    }
+
+    private static void Record(ReplayTape tape, ControlValues values, (string, ControlKind)[] controls, int frames, int callsPerFrame)
+    {
+        for (var f = 0; f < frames; f++)
+        {
+            for (var c = 0; c < callsPerFrame; c++)
+            {
+                tape.Record(new InputEvent(InputEventKind.MouseMove, 0, f, c, 1f, 2f));
+            }
+
+            tape.BeginFrame();
+            values.Axes[0] = f * 0.001f;
+            tape.WriteFrame(1f / 60f, values, controls);
+        }
+    }
+
     [Fact]
     public void A_tape_gives_back_each_frame_with_its_step_values_and_device_calls()
     {
