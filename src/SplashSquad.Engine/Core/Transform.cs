@@ -23,6 +23,7 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private int worldVersion;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -33,6 +34,16 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Changes whenever the world values are worked out afresh, so a shape read from them can be kept until then.</summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return worldVersion;
+        }
+    }
 
     /// <summary>Enabled moving colliders on this object: while there are any, the physics world hears when it moves.</summary>
     internal int MovingColliders { get; set; }
@@ -341,6 +352,7 @@ public sealed class Transform
             worldScale = parent.worldScale * localScale;
         }
 
+        worldVersion++;
         stale = false;
     }
 
