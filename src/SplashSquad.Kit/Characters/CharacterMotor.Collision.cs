@@ -94,18 +94,19 @@ public partial class CharacterMotor
             var center = (a + b) * 0.5f;
             overlaps.Clear();
             var statics = physics!.OverlapStatic(center, reach, overlaps, CollisionMask);
-            neighbours.AddTouching(physics, center, reach, CollisionMask, Capsule, Transform, overlaps);
+            var bodies = neighbours.LookAround(physics, center, reach, CollisionMask, Capsule, Transform);
             var pushed = false;
 
-            // Other characters first, walls last: a push from a body never ends inside a wall.
+            // Other characters first, walls last: a push from a body never ends inside a wall. The walls come
+            // first in each pass, then the bodies, as one overlap would find them.
             for (var pass = 0; pass < 2; pass++)
             {
-                for (var i = 0; i < overlaps.Count; i++)
+                for (var i = 0; i < statics + bodies; i++)
                 {
-                    var c = overlaps[i];
                     var body = i - statics;
-                    if (c.IsStatic != (pass == 1) || (body < 0 && (c.IsTrigger || c == Capsule || c.Transform.IsChildOf(Transform))) ||
-                        (body >= 0 && neighbours.CannotReach(body, a, b, r + 0.01f)))
+                    var c = body < 0 ? overlaps[i] : null;
+                    if (c is not null ? c.IsStatic != (pass == 1) || c.IsTrigger || c == Capsule || c.Transform.IsChildOf(Transform) :
+                        neighbours.IsStatic(body) != (pass == 1) || neighbours.CannotReach(body, a, b, r + 0.01f) || !neighbours.Touching(body))
                     {
                         continue;
                     }
@@ -113,7 +114,7 @@ public partial class CharacterMotor
                     // Against another standing body the same search runs along the two vertical lines, a root a step.
                     Vector3 s;
                     Vector3 q;
-                    if (body < 0 || !neighbours.TrySearchUpright(body, a, b, center, out s, out q))
+                    if (c is not null || !neighbours.TrySearchUpright(body, a, b, center, out s, out q))
                     {
                         q = ClosestOn(c, body, center);
                         s = Shapes.ClosestOnSegment(a, b, q);
@@ -137,7 +138,7 @@ public partial class CharacterMotor
                     else
                     {
                         // The core is inside the shape: leave sideways, away from its middle.
-                        var away = s - (body < 0 ? c.WorldBounds.Center : neighbours.Middle(body));
+                        var away = s - (c is not null ? c.WorldBounds.Center : neighbours.Middle(body));
                         away.Y = 0f;
                         normal = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitX;
                     }
@@ -182,8 +183,8 @@ public partial class CharacterMotor
     }
 
     // A wall answers for itself; another body through the neighbours, which read its shape once a move.
-    private Vector3 ClosestOn(Collider c, int body, Vector3 point) =>
-        body < 0 ? c.ClosestPoint(point) : neighbours.ClosestPoint(body, point);
+    private Vector3 ClosestOn(Collider? wall, int body, Vector3 point) =>
+        wall is not null ? wall.ClosestPoint(point) : neighbours.ClosestPoint(body, point);
 
     private bool HasHeadRoom()
     {

@@ -11,7 +11,7 @@ namespace SplashSquad.Kit.Characters;
 /// so they are looked up once, in a sphere with room for the move, with their shapes read once; each
 /// push-out pass then takes those touching its own sphere, in the order an overlap there would find
 /// them. A crowd is asked for once a move instead of once a pass, and a body that cannot reach the
-/// capsule costs a box test.
+/// capsule costs a box test before anyone asks whether it touches.
 /// </summary>
 internal sealed class MotorNeighbours
 {
@@ -23,48 +23,57 @@ internal sealed class MotorNeighbours
 
     private readonly List<Collider> found = new(32);
     private readonly List<Neighbour> near = new(32);
-    private readonly List<int> taken = new(32);
     private Vector3 lookedUpAt;
     private float lookedUpRadius = -1f;
+    private Vector3 aroundCenter;
+    private float aroundRadius;
 
     /// <summary>
-    /// Adds the neighbours (triggers, <paramref name="self"/> and <paramref name="owner"/>'s tree left out) touching
-    /// the sphere, as an overlap there would; <see cref="ClosestPoint"/> and <see cref="CannotReach"/> then speak of them by their place among those added.
+    /// Takes the neighbours near the sphere (triggers, <paramref name="self"/> and <paramref name="owner"/>'s tree left out), looked
+    /// up afresh only when the capsule has wandered past the room of the last look; returns how many. Those <see cref="Touching"/>
+    /// the sphere are the ones an overlap there would find, in the same order; the other methods speak of them by their place.
     /// </summary>
-    public void AddTouching(KitPhysics physics, Vector3 center, float radius, int layerMask, Collider? self, Transform owner, List<Collider> results)
+    public int LookAround(KitPhysics physics, Vector3 center, float radius, int layerMask, Collider? self, Transform owner)
     {
         if (Vector3.Distance(center, lookedUpAt) + radius + Slop > lookedUpRadius)
         {
             LookUp(physics, center, radius + Room, layerMask, self, owner);
         }
 
-        taken.Clear();
-        var r2 = radius * radius;
-        var all = CollectionsMarshal.AsSpan(near);
-        for (var i = 0; i < all.Length; i++)
-        {
-            ref readonly var n = ref all[i];
-            var nearest = Vector3.Clamp(center, n.Box.Min, n.Box.Max);
-            if ((nearest - center).LengthSquared() > r2 + Slop || !Touches(in n, center, radius))
-            {
-                continue;
-            }
-
-            results.Add(n.Collider);
-            taken.Add(i);
-        }
+        aroundCenter = center;
+        aroundRadius = radius;
+        return near.Count;
     }
 
-    /// <summary>The point of the <paramref name="added"/>th neighbour added last nearest to <paramref name="point"/>, as its collider tells.</summary>
-    public Vector3 ClosestPoint(int added, Vector3 point) => Nearest(in Added(added), point);
+    /// <summary>
+    /// Whether the <paramref name="index"/>th neighbour touches the sphere of the last <see cref="LookAround"/>. Asked only of
+    /// those a pass would push against, so a crowd's far side costs a box test instead of a closest point.
+    /// </summary>
+    public bool Touching(int index)
+    {
+        ref readonly var n = ref At(index);
+        var nearest = Vector3.Clamp(aroundCenter, n.Box.Min, n.Box.Max);
+        if ((nearest - aroundCenter).LengthSquared() > (aroundRadius * aroundRadius) + Slop)
+        {
+            return false;
+        }
+
+        return Touches(in n, aroundCenter, aroundRadius);
+    }
+
+    /// <summary>Whether the <paramref name="index"/>th neighbour is static, so a pass takes it with the walls.</summary>
+    public bool IsStatic(int index) => At(index).IsStatic;
+
+    /// <summary>The point of the <paramref name="index"/>th neighbour nearest to <paramref name="point"/>, as its collider tells.</summary>
+    public Vector3 ClosestPoint(int index, Vector3 point) => Nearest(in At(index), point);
 
     /// <summary>
-    /// When the <paramref name="added"/>th neighbour is an upright capsule, what <see cref="ClosestPoint"/> walked back and
+    /// When the <paramref name="index"/>th neighbour is an upright capsule, what <see cref="ClosestPoint"/> walked back and
     /// forth from <paramref name="start"/> against the upright segment a-b finds, worked out along the two vertical lines.
     /// </summary>
-    public bool TrySearchUpright(int added, Vector3 a, Vector3 b, Vector3 start, out Vector3 onSegment, out Vector3 onShape)
+    public bool TrySearchUpright(int index, Vector3 a, Vector3 b, Vector3 start, out Vector3 onSegment, out Vector3 onShape)
     {
-        ref readonly var n = ref Added(added);
+        ref readonly var n = ref At(index);
         if (!n.IsUpright)
         {
             onSegment = onShape = default;
@@ -75,16 +84,16 @@ internal sealed class MotorNeighbours
         return true;
     }
 
-    /// <summary>The middle of the <paramref name="added"/>th neighbour's world bounds.</summary>
-    public Vector3 Middle(int added) => Added(added).Box.Center;
+    /// <summary>The middle of the <paramref name="index"/>th neighbour's world bounds.</summary>
+    public Vector3 Middle(int index) => At(index).Box.Center;
 
     /// <summary>
-    /// True when the <paramref name="added"/>th neighbour added last lies farther than <paramref name="distance"/>
+    /// True when the <paramref name="index"/>th neighbour lies farther than <paramref name="distance"/>
     /// from every point of the segment, judged by the boxes around the two cores.
     /// </summary>
-    public bool CannotReach(int added, Vector3 a, Vector3 b, float distance)
+    public bool CannotReach(int index, Vector3 a, Vector3 b, float distance)
     {
-        ref readonly var n = ref Added(added);
+        ref readonly var n = ref At(index);
         var gap = Vector3.Max(Vector3.Zero, Vector3.Max(n.Low - Vector3.Max(a, b), Vector3.Min(a, b) - n.High));
         var d = distance + n.Radius + Slop;
         return gap.LengthSquared() > d * d;
@@ -95,7 +104,6 @@ internal sealed class MotorNeighbours
     {
         found.Clear();
         near.Clear();
-        taken.Clear();
         lookedUpRadius = -1f;
     }
 
@@ -120,7 +128,7 @@ internal sealed class MotorNeighbours
         return (Nearest(n, point) - point).LengthSquared() <= radius * radius;
     }
 
-    private ref readonly Neighbour Added(int added) => ref CollectionsMarshal.AsSpan(near)[taken[added]];
+    private ref readonly Neighbour At(int index) => ref CollectionsMarshal.AsSpan(near)[index];
 
     private static Vector3 Nearest(in Neighbour n, Vector3 point) =>
         n.IsCapsule ? Shapes.ClosestOnCapsule(n.A, n.B, n.Radius, point) : n.Collider.ClosestPoint(point);
@@ -147,8 +155,8 @@ internal sealed class MotorNeighbours
     }
 
     // A capsule keeps its core segment a-b, the box around it (low to high) and its radius; any other shape its
-    // bounds (as a-b and low-high), of no radius.
-    private readonly record struct Neighbour(Collider Collider, Bounds Box, Vector3 A, Vector3 B, Vector3 Low, Vector3 High, float Radius, bool IsCapsule)
+    // bounds (as a-b and low-high), of no radius. Whether it is static is read once too: nothing changes it within a move.
+    private readonly record struct Neighbour(Collider Collider, Bounds Box, Vector3 A, Vector3 B, Vector3 Low, Vector3 High, float Radius, bool IsCapsule, bool IsStatic)
     {
         public bool IsUpright => IsCapsule && A.X == B.X && A.Z == B.Z;
 
@@ -159,11 +167,11 @@ internal sealed class MotorNeighbours
                 var (a, b, r) = capsule.Segment();
                 var low = Vector3.Min(a, b);
                 var high = Vector3.Max(a, b);
-                return new Neighbour(c, new Bounds(low - new Vector3(r), high + new Vector3(r)), a, b, low, high, r, true);
+                return new Neighbour(c, new Bounds(low - new Vector3(r), high + new Vector3(r)), a, b, low, high, r, true, c.IsStatic);
             }
 
             var box = c.WorldBounds;
-            return new Neighbour(c, box, box.Min, box.Max, box.Min, box.Max, 0f, false);
+            return new Neighbour(c, box, box.Min, box.Max, box.Min, box.Max, 0f, false, c.IsStatic);
         }
     }
 }
