@@ -84,7 +84,7 @@ public sealed class RenderList
     /// instances as the world has renderers of its mesh and blending, shown or hidden (templates, pooled
     /// effects), between <see cref="LeastReserved"/> and <see cref="MostReserved"/>, and the paint marks their ring. Beside the looks the
     /// scene holds, every plain look of each mesh and blending at each glow the scene uses is made too,
-    /// so paint tinted at run time finds its batch ready.
+    /// so paint tinted at run time finds its batch ready, and the see-through form of each solid look, for fading.
     /// </summary>
     public void Reserve(IReadOnlyList<Engine.Core.GameObject> roots, int decalCapacity)
     {
@@ -111,7 +111,7 @@ public sealed class RenderList
         {
             foreach (var material in r.Materials)
             {
-                BatchFor(new BatchKey(r.Mesh, material.Blend, material.Texture, BatchKey.StepOf(material.Emission)));
+                ReserveLook(new BatchKey(r.Mesh, material.Blend, material.Texture, BatchKey.StepOf(material.Emission)));
             }
         }
 
@@ -119,7 +119,7 @@ public sealed class RenderList
         {
             foreach (var glow in glows)
             {
-                BatchFor(new BatchKey(mesh, blend, null, glow));
+                ReserveLook(new BatchKey(mesh, blend, null, glow));
             }
         }
 
@@ -186,6 +186,16 @@ public sealed class RenderList
 
             var key = new BatchKey(r.Mesh, blend, material.Texture, BatchKey.StepOf(material.Emission), coarse);
             BatchFor(key).Add(InstanceMatrix.Pack(world, color), distance, frame);
+        }
+    }
+
+    // A solid look fading out (a body close to the camera, or gone from the fight) draws see-through: ready too.
+    private void ReserveLook(BatchKey key)
+    {
+        BatchFor(key);
+        if (key.Blend == BlendMode.Opaque)
+        {
+            BatchFor(key with { Blend = BlendMode.Transparent });
         }
     }
 

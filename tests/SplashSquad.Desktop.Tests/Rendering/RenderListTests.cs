@@ -296,6 +296,33 @@ public sealed class RenderListTests : IDisposable
     }
 
     [Fact]
+    public void Solid_looks_fading_out_find_their_see_through_batches_made_at_load()
+    {
+        var bodies = new List<MeshRenderer>
+        {
+            Add(MeshKind.Capsule, new Material("Body", Color.White), Vector3.Zero),
+            Add(MeshKind.Sphere, new Material("Head", Color.White) { Emission = 0.4f }, Vector3.UnitX),
+        };
+        world.Rendering.Decals.Add(Vector3.Zero, Vector3.UnitY, 0.4f, Color.Red, 0);
+        world.Rendering.Decals.Add(Vector3.UnitX, Vector3.UnitY, 0.4f, Color.Red, 1);
+        var list = new RenderList();
+        list.Reserve(world.Roots, world.Rendering.Decals.Capacity);
+        list.Build(world.Rendering, view);
+        foreach (var r in bodies)
+        {
+            r.Opacity = 0.5f;
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        list.Build(world.Rendering, view);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(list.Opaque);
+        Assert.Equal(2, list.Blended.Count(b => b.Key.Blend == BlendMode.Transparent));
+    }
+
+    [Fact]
     public void Paint_of_a_glow_the_scene_already_uses_finds_its_batch_made_at_load()
     {
         Add(MeshKind.Box, new Material("Lamp", Color.White) { Emission = 0.2f }, Vector3.Zero);
