@@ -89,6 +89,7 @@ public partial class CharacterMotor
         var reach = (h * 0.5f) + 0.05f;
         for (var iteration = 0; iteration < 3; iteration++)
         {
+            // The upright core, from a at the feet up to b at the head (h is at least 2r).
             var a = pos + new Vector3(0f, r, 0f);
             var b = pos + new Vector3(0f, h - r, 0f);
             var center = (a + b) * 0.5f;

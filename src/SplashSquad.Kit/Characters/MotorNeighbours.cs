@@ -88,13 +88,14 @@ internal sealed class MotorNeighbours
     public Vector3 Middle(int index) => At(index).Box.Center;
 
     /// <summary>
-    /// True when the <paramref name="index"/>th neighbour lies farther than <paramref name="distance"/>
-    /// from every point of the segment, judged by the boxes around the two cores.
+    /// True when the <paramref name="index"/>th neighbour lies farther than <paramref name="distance"/> from every
+    /// point of the upright segment from <paramref name="bottom"/> up to <paramref name="top"/>, judged by the boxes
+    /// around the two cores. An upright segment is its own box, so its ends need no sorting.
     /// </summary>
-    public bool CannotReach(int index, Vector3 a, Vector3 b, float distance)
+    public bool CannotReach(int index, Vector3 bottom, Vector3 top, float distance)
     {
         ref readonly var n = ref At(index);
-        var gap = Vector3.Max(Vector3.Zero, Vector3.Max(n.Low - Vector3.Max(a, b), Vector3.Min(a, b) - n.High));
+        var gap = Vector3.Max(Vector3.Zero, Vector3.Max(n.Low - top, bottom - n.High));
         var d = distance + n.Radius + Slop;
         return gap.LengthSquared() > d * d;
     }
