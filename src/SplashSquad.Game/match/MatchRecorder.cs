@@ -78,7 +78,7 @@ public sealed class MatchRecorder
     public Replay? Current() => header is null ? null : Finish();
 
     private Replay Finish() =>
-        header! with { FrameCount = tape.FrameCount, Frames = tape.ToArray(), Outcome = outcome, AsideDraws = [.. asideDraws] };
+        header! with { FrameCount = tape.FrameCount, Frames = tape.Frames(), Outcome = outcome, AsideDraws = [.. asideDraws] };
 
     private void OnAsideDrawn(long at, int count)
     {
@@ -117,7 +117,7 @@ public sealed class MatchRecorder
             Store = store.Snapshot(),
             Controls = controls,
             FrameCount = 0,
-            Frames = [],
+            Frames = ReadOnlyMemory<byte>.Empty,
         };
         tape.KeepOnlyPointerCalls();
         tape.Restart(controls);

@@ -42,7 +42,7 @@ public sealed record Replay
     public required int FrameCount { get; init; }
 
     /// <summary>The frames, encoded as <see cref="ReplayTape"/> writes them.</summary>
-    public required byte[] Frames { get; init; }
+    public required ReadOnlyMemory<byte> Frames { get; init; }
 
     public ReplayOutcome Outcome { get; init; } = ReplayOutcome.None;
 }

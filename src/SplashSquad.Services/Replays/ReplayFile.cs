@@ -152,7 +152,7 @@ public static class ReplayFile
         w.Write(replay.Outcome.Coins);
         w.Write(replay.FrameCount);
         w.Write(replay.Frames.Length);
-        w.Write(replay.Frames);
+        w.Write(replay.Frames.Span);
     }
 
     private static Replay ReadBody(BinaryReader r)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Hosting;
 using SplashSquad.Engine.Input;
@@ -26,7 +27,8 @@ public sealed class ReplayPlayer : IFrameClock
         this.world = world;
         this.replay = replay;
         this.afterEnd = afterEnd;
-        reader = new BinaryReader(new MemoryStream(replay.Frames, writable: false));
+        var frames = MemoryMarshal.TryGetArray(replay.Frames, out var held) ? held : new ArraySegment<byte>(replay.Frames.ToArray());
+        reader = new BinaryReader(new MemoryStream(frames.Array!, frames.Offset, frames.Count, writable: false));
         values = new ControlValues(replay.Controls.Count);
     }
 

@@ -15,8 +15,11 @@ public sealed class ReplayTape : IInputRecorder
     // Device-call bytes a frame is given room for until a recording shows the real rate: a few moves and presses.
     private const int FirstCallRoom = 64;
 
-    private readonly MemoryStream bytes = new();
-    private readonly BinaryWriter writer;
+    private MemoryStream bytes = new();
+    private BinaryWriter writer;
+
+    // The frames were handed out as they lie: the next recording starts on a buffer of its own.
+    private bool handedOut;
     private List<InputEvent> arriving = new(64);
     private List<InputEvent> frameEvents = new(64);
 
@@ -60,7 +63,13 @@ public sealed class ReplayTape : IInputRecorder
         }
 
         var room = (int)Math.Min(Array.MaxLength, perFrame * ReservedFrames);
-        if (bytes.Capacity < room)
+        if (handedOut)
+        {
+            bytes = new MemoryStream(room);
+            writer = new BinaryWriter(bytes);
+            handedOut = false;
+        }
+        else if (bytes.Capacity < room)
         {
             bytes.Capacity = room;
         }
@@ -96,10 +105,15 @@ public sealed class ReplayTape : IInputRecorder
         FrameCount++;
     }
 
-    public byte[] ToArray()
+    /// <summary>
+    /// The frames written so far, as they lie, not copied (a match's end makes no megabyte of garbage): nothing
+    /// is ever written over them, as frames written later go after them and the next recording gets a new buffer.
+    /// </summary>
+    public ReadOnlyMemory<byte> Frames()
     {
         writer.Flush();
-        return bytes.ToArray();
+        handedOut = true;
+        return new ReadOnlyMemory<byte>(bytes.GetBuffer(), 0, (int)bytes.Length);
     }
 
     /// <summary>Reads frame after frame of <paramref name="frames"/>; false when none is left.</summary>

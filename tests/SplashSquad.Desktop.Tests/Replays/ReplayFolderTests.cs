@@ -75,6 +75,6 @@ public sealed class ReplayFolderTests
         Store = [],
         Controls = [],
         FrameCount = 0,
-        Frames = [],
+        Frames = ReadOnlyMemory<byte>.Empty,
     };
 }

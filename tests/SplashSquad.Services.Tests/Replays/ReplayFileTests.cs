@@ -24,7 +24,7 @@ public sealed class ReplayFileTests
         Assert.Equal(replay.Controls, back.Controls);
         Assert.Equal(replay.Outcome, back.Outcome);
         Assert.Equal(replay.FrameCount, back.FrameCount);
-        Assert.Equal(replay.Frames, back.Frames);
+        Assert.Equal(replay.Frames.ToArray(), back.Frames.ToArray());
         Assert.Equal(replay.Input.Keys, back.Input.Keys);
         Assert.Equal(replay.Input.Axes, back.Input.Axes);
         Assert.Equal((replay.Input.MousePosition, replay.Input.WindowFocused), (back.Input.MousePosition, back.Input.WindowFocused));
@@ -97,6 +97,29 @@ public sealed class ReplayFileTests
         Assert.Equal(36_000, tape.FrameCount);
     }
 
+    [Fact]
+    public void Frames_handed_out_stay_whole_while_the_tape_records_on_and_anew()
+    {
+        (string, ControlKind)[] controls = [("Move", ControlKind.Axis)];
+        var tape = new ReplayTape();
+        var values = new ControlValues(1);
+        tape.Restart(controls);
+        Record(tape, values, controls, 30, 2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = tape.Frames();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var kept = first.ToArray();
+
+        // After an error the scene goes on recording; then the next scene records from its start.
+        Record(tape, values, controls, 30, 2);
+        tape.Restart(controls);
+        Record(tape, values, controls, 60, 5);
+
+        Assert.Equal(kept, first.ToArray());
+        Assert.NotEqual(kept.Length, tape.Frames().Length);
+    }
+
     private static void Record(ReplayTape tape, ControlValues values, (string, ControlKind)[] controls, int frames, int callsPerFrame)
     {
         for (var f = 0; f < frames; f++)
@@ -128,7 +151,7 @@ public sealed class ReplayFileTests
         values.Clear();
         tape.WriteFrame(0.05f, values, controls);
 
-        using var reader = new BinaryReader(new MemoryStream(tape.ToArray()));
+        using var reader = new BinaryReader(new MemoryStream(tape.Frames().ToArray()));
         var read = new ControlValues(2);
         var events = new List<InputEvent>();
 
@@ -161,7 +184,7 @@ public sealed class ReplayFileTests
         tape.Record(new InputEvent(InputEventKind.Key, (int)Key.Escape, 1f));
         tape.BeginFrame();
         tape.WriteFrame(0.02f, values, controls);
-        var replay = Sample() with { Scene = EmptyScene.SceneNumber, Controls = controls, Frames = tape.ToArray(), FrameCount = 1 };
+        var replay = Sample() with { Scene = EmptyScene.SceneNumber, Controls = controls, Frames = tape.Frames(), FrameCount = 1 };
 
         var player = ReplayPlayer.Start(world, replay, new Engine.Hosting.ManualClock(1f / 60f));
         world.Input.SetKey(Key.D, true);
@@ -196,7 +219,7 @@ public sealed class ReplayFileTests
             Store = [new("coins", 7), new("volume", 0.5f), new("name", "Ann")],
             Controls = [("HorizontalJoystick", ControlKind.Axis), ("ShootButt", ControlKind.Button)],
             FrameCount = 3,
-            Frames = [1, 2, 3, 4, 5, 6, 7, 8, 9],
+            Frames = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 },
             Outcome = new ReplayOutcome("complete", 3, 31.5, 250),
         };
     }
