@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
 using SplashSquad.Kit.Ai;
@@ -201,11 +202,7 @@ public sealed class MovingIndex
         if (!kit.UseIndex || CorridorCells(from, to, r, actorCount) > actorCount)
         {
             // Walking more cells than there are actors costs more than taking them all.
-            for (var e = 0; e < actorCount; e++)
-            {
-                results.Add(actors[e]);
-            }
-
+            actors.AsSpan(0, actorCount).CopyTo(Extend(results, actorCount));
             return;
         }
 
@@ -234,10 +231,20 @@ public sealed class MovingIndex
         }
 
         SortAscending(found.AsSpan(0, count));
+        var into = Extend(results, count);
         for (var i = 0; i < count; i++)
         {
-            results.Add(actors[found[i]]);
+            into[i] = actors[found[i]];
         }
+    }
+
+    // Room for count more actors at the end of the list, filled through a span: a list's own Add checks
+    // the type of every reference it stores, and a crowd's queries store thousands a frame.
+    private static Span<Actor> Extend(List<Actor> list, int count)
+    {
+        var at = list.Count;
+        CollectionsMarshal.SetCount(list, at + count);
+        return CollectionsMarshal.AsSpan(list).Slice(at, count);
     }
 
     // How many cells the band within r of the segment touches, row by row; counting stops past the limit.
