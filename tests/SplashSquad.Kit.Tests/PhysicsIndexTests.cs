@@ -1,6 +1,7 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
+using SplashSquad.Kit.Ai;
 using SplashSquad.Kit.Characters;
 using SplashSquad.Kit.Physics;
 using SplashSquad.Kit.Tests.Support;
@@ -91,7 +92,7 @@ public class PhysicsIndexTests
     [Theory]
     [InlineData(2, 6)]
     [InlineData(5, 20)]
-    public void Actors_near_a_line_include_everyone_within_reach_of_it(int seed, int perSide)
+    public void Actors_near_a_line_include_everyone_within_reach_of_it_each_with_its_side(int seed, int perSide)
     {
         using var battle = new Battle(seed, perSide);
         for (var f = 0; f < 300; f++)
@@ -99,25 +100,93 @@ public class PhysicsIndexTests
             battle.Step();
         }
 
-        var index = KitPhysics.For(battle.World).Moving;
+        var physics = KitPhysics.For(battle.World);
         var random = new GameRandom(seed);
-        var found = new List<Actor>();
+        var mates = new List<Actor>();
+        var opponents = new List<Actor>();
+        var within = new List<Actor>();
+        var registry = new List<Actor>(ActorRegistry.For(battle.World).Actors);
         for (var i = 0; i < 500; i++)
         {
             var a = new Vector3(Next(random, battle.Width), 1f, Next(random, battle.Length));
             var b = i % 4 == 0 ? a : new Vector3(Next(random, battle.Width), 1f, Next(random, battle.Length));
-            var reach = random.Value * 12f;
-            found.Clear();
-            index.ActorsNear(a, b, reach, found);
+            var reach = random.Value * (i % 8 == 1 ? 60f : 12f);
+            var side = i % 3;
+            mates.Clear();
+            opponents.Clear();
+            physics.Moving.ActorsNear(a, b, reach, side, mates, opponents);
+            within.Clear();
+            physics.Moving.MatesWithin(a, b, reach, side, within);
             foreach (var m in battle.Everyone)
             {
-                var p = m.Transform.Position;
-                var q = Shapes.ClosestOnSegment(new Vector3(a.X, 0f, a.Z), new Vector3(b.X, 0f, b.Z), new Vector3(p.X, 0f, p.Z));
-                if (Vector2.Distance(new Vector2(q.X, q.Z), new Vector2(p.X, p.Z)) <= reach)
+                var actor = m.GetComponent<Actor>()!;
+                if (FlatDistance(a, b, m.Transform.Position) <= reach)
                 {
-                    Assert.Contains(m.GetComponent<Actor>()!, found);
+                    Assert.Contains(actor, actor.Side == side ? mates : opponents);
+                    Assert.True(actor.Side != side || within.Contains(actor), "a mate within reach left out");
                 }
             }
+
+            Assert.All(mates, m => Assert.Equal(side, m.Side));
+            Assert.All(opponents, o => Assert.NotEqual(side, o.Side));
+            Assert.All(within, m => Assert.Equal(side, m.Side));
+
+            // Measured where they stood when the index was built, at most a frame's running ago.
+            Assert.All(within, m => Assert.True(FlatDistance(a, b, m.Transform.Position) <= reach + (2f * MovingIndex.Slack)));
+            AssertInRegistryOrder(registry, mates);
+            AssertInRegistryOrder(registry, opponents);
+            AssertInRegistryOrder(registry, within);
+
+            // The reference hands everyone to each list for the caller to test.
+            physics.UseIndex = false;
+            mates.Clear();
+            opponents.Clear();
+            within.Clear();
+            physics.Moving.ActorsNear(a, b, reach, side, mates, opponents);
+            physics.Moving.MatesWithin(a, b, reach, side, within);
+            physics.UseIndex = true;
+            Assert.Equal(registry, mates);
+            Assert.Equal(registry, opponents);
+            Assert.Equal(registry, within);
+        }
+    }
+
+    [Fact]
+    public void An_actor_that_changes_side_is_found_with_its_new_side_in_the_same_frame()
+    {
+        using var battle = new Battle(3, 4);
+        battle.Step();
+        var index = KitPhysics.For(battle.World).Moving;
+        var turncoat = battle.TeamA[0].GetComponent<Actor>()!;
+        var at = turncoat.Transform.Position;
+        var mates = new List<Actor>();
+        var opponents = new List<Actor>();
+        index.ActorsNear(at, at, 1f, turncoat.Side, mates, opponents);
+        Assert.Contains(turncoat, mates);
+
+        var was = turncoat.Side;
+        turncoat.Side = was + 1;
+        mates.Clear();
+        opponents.Clear();
+        index.ActorsNear(at, at, 1f, was, mates, opponents);
+        Assert.DoesNotContain(turncoat, mates);
+        Assert.Contains(turncoat, opponents);
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var q = Shapes.ClosestOnSegment(new Vector3(a.X, 0f, a.Z), new Vector3(b.X, 0f, b.Z), new Vector3(p.X, 0f, p.Z));
+        return Vector2.Distance(new Vector2(q.X, q.Z), new Vector2(p.X, p.Z));
+    }
+
+    private static void AssertInRegistryOrder(List<Actor> registry, List<Actor> found)
+    {
+        var last = -1;
+        foreach (var a in found)
+        {
+            var at = registry.IndexOf(a);
+            Assert.True(at > last, "found out of the registry's order");
+            last = at;
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class ActorRegistry
 
     public IReadOnlyList<Actor> Actors => actors;
 
-    /// <summary>Changes whenever an actor joins or leaves.</summary>
+    /// <summary>Changes whenever an actor joins, leaves or changes side.</summary>
     public int Version { get; private set; }
 
     public static ActorRegistry For(World world)
@@ -48,6 +48,8 @@ public sealed class ActorRegistry
             Version++;
         }
     }
+
+    internal void Changed() => Version++;
 
     internal void Remove(Actor a)
     {

@@ -38,7 +38,7 @@ public sealed class AiCoverPicker
         var count = 0;
         var here = Flat(threatEye - pos);
         around.Clear();
-        KitPhysics.For(world).Moving.ActorsNear(pos, pos, radius + MateSpacing, around);
+        KitPhysics.For(world).Moving.MatesWithin(pos, pos, radius + MateSpacing, self.Side, around);
         var cells = graph.CoverCells;
         for (var i = 0; i < cells.Length; i++)
         {

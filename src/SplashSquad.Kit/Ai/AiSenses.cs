@@ -19,7 +19,8 @@ public sealed class AiSenses
     private const float EarError = 0.2f;
 
     private readonly AiBody body;
-    private readonly List<Actor> around = new(128);
+    private readonly List<Actor> mates = new(128);
+    private readonly List<Actor> opponents = new(128);
     private readonly List<Sighting> sighted = new(128);
     private readonly Dictionary<Actor, int> shooters = new(128);
     private double lastLook = double.NegativeInfinity;
@@ -38,9 +39,6 @@ public sealed class AiSenses
     /// <summary>When it last had the target in sight; a sound does not count.</summary>
     public double LastSightTime { get; private set; } = double.NegativeInfinity;
 
-    /// <summary>Characters near enough to see at the last look, either side.</summary>
-    public IReadOnlyList<Actor> Around => around;
-
     /// <summary>
     /// Looks around; true when the one in sight is new (another target, or the same one after losing sight of it).
     /// </summary>
@@ -55,15 +53,20 @@ public sealed class AiSenses
         var range = MathF.Min(design.ViewDistance, BattleConditions.For(body.World).SightRange);
         var heardSince = lastLook;
         lastLook = now;
-        around.Clear();
-        body.Physics.Moving.ActorsNear(eye, eye, MathF.Max(range, design.HearingDistance), around);
+        mates.Clear();
+        opponents.Clear();
+        if (actor is not null)
+        {
+            body.Physics.Moving.ActorsNear(eye, eye, MathF.Max(range, design.HearingDistance), actor.Side, mates, opponents);
+        }
+
         CountShooters(actor);
         sighted.Clear();
         Actor? heard = null;
         var heardAt = float.MaxValue;
-        for (var i = 0; i < around.Count; i++)
+        for (var i = 0; i < opponents.Count; i++)
         {
-            var other = around[i];
+            var other = opponents[i];
             if (other == actor || !other.IsInFight || actor is null || !actor.IsOpponentOf(other) || other.Motor is null)
             {
                 continue;
@@ -169,9 +172,9 @@ public sealed class AiSenses
         var actor = body.Actor;
         var spacing = body.Design.MateSpacing;
         var push = Vector3.Zero;
-        for (var i = 0; i < around.Count; i++)
+        for (var i = 0; i < mates.Count; i++)
         {
-            var mate = around[i];
+            var mate = mates[i];
             if (mate == actor || actor is null || mate.IsOpponentOf(actor) || !mate.IsInFight)
             {
                 continue;
@@ -189,7 +192,7 @@ public sealed class AiSenses
     }
 
     // How many mates around have each opponent in sight as their target: counted once per look,
-    // not once per opponent, so a look costs one pass over the characters around.
+    // not once per opponent, so a look costs one pass over the mates around.
     private void CountShooters(Actor? actor)
     {
         shooters.Clear();
@@ -198,9 +201,9 @@ public sealed class AiSenses
             return;
         }
 
-        for (var i = 0; i < around.Count; i++)
+        for (var i = 0; i < mates.Count; i++)
         {
-            var mate = around[i];
+            var mate = mates[i];
             if (mate != actor && !mate.IsOpponentOf(actor) && mate.IsInFight &&
                 mate.Brain is { CanSeeTarget: true, Target: { } target })
             {

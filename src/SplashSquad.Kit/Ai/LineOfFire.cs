@@ -65,7 +65,7 @@ public sealed class LineOfFire
         around.Clear();
         var physics = KitPhysics.For(world);
         rememberBlocker = physics.UseIndex;
-        physics.Moving.ActorsNear(origin, end, clearance + (range * slope) + 1f + (LookAhead * 8f), around);
+        physics.Moving.MatesWithin(origin, end, clearance + (range * slope) + 1f + (LookAhead * 8f), shooter.Side, around);
         var found = false;
         for (var i = 0; i < around.Count && !found; i++)
         {

@@ -6,10 +6,30 @@ namespace SplashSquad.Kit.Characters;
 /// <summary>A character's side (team number): the AI fights actors of other sides and spares its own.</summary>
 public class Actor : Component
 {
-    public int Side;
-
+    private int side;
     private CharacterMotor? motor;
     private AiBrain? brain;
+
+    /// <summary>The team; characters of one side are mates, of any other opponents.</summary>
+    public int Side
+    {
+        get => side;
+        set
+        {
+            if (side == value)
+            {
+                return;
+            }
+
+            side = value;
+
+            // The index keeps each actor with its side: a new one is read at its next query.
+            if (!IsDestroyed)
+            {
+                ActorRegistry.For(World).Changed();
+            }
+        }
+    }
 
     public CharacterMotor? Motor => motor is { IsDestroyed: false } ? motor : motor = GetComponent<CharacterMotor>();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Physics;
 using SplashSquad.Kit.Ai;
@@ -16,6 +17,7 @@ namespace SplashSquad.Kit.Physics;
 /// cells at the next query, as the physics world tells; actors are widened by <see cref="Slack"/>,
 /// the most a character moves within one frame. Candidates are always tested where they are now.
 /// What a query finds comes in the order of a scan over everything, so the cells never change a result.
+/// Each actor is kept with its side, so a look for mates is never handed the other side.
 /// </summary>
 public sealed class MovingIndex
 {
@@ -45,6 +47,9 @@ public sealed class MovingIndex
     private int colliderCount;
     private Actor[] actors = new Actor[64];
     private int[] actorStamps = new int[64];
+    private float[] placeX = new float[64];
+    private float[] placeZ = new float[64];
+    private int[] actorSides = new int[64];
     private int actorCount;
     private Vector2 contentMin, contentMax;
     private long builtFrame = -1;
@@ -192,25 +197,72 @@ public sealed class MovingIndex
     }
 
     /// <summary>
-    /// Adds the actors that may stand within <paramref name="reach"/> of the segment on the ground
-    /// plane (a point is a segment of no length), in the registry's order. Callers test each where it is now.
+    /// Adds the actors that may stand within <paramref name="reach"/> of the segment on the ground plane
+    /// (a point is a segment of no length), and perhaps more: those of <paramref name="side"/> to
+    /// <paramref name="mates"/> and the rest to <paramref name="opponents"/> (either may be left out), each
+    /// in the registry's order. Callers test each where it is now. With the indexes off, every actor goes
+    /// to each list given.
     /// </summary>
-    public void ActorsNear(Vector3 from, Vector3 to, float reach, List<Actor> results)
+    public void ActorsNear(Vector3 from, Vector3 to, float reach, int side, List<Actor>? mates, List<Actor>? opponents) =>
+        Gather(new Band(from, to, reach + Slack), measured: false, side, mates, opponents);
+
+    /// <summary>
+    /// Adds the actors of <paramref name="side"/> that may stand within <paramref name="reach"/> of the
+    /// segment on the ground plane and no others (each is measured from where it stood when the index was
+    /// built), in the registry's order. With the indexes off, every actor.
+    /// </summary>
+    public void MatesWithin(Vector3 from, Vector3 to, float reach, int side, List<Actor> mates) =>
+        Gather(new Band(from, to, reach + Slack), measured: true, side, mates, null);
+
+    private void Gather(Band band, bool measured, int side, List<Actor>? mates, List<Actor>? opponents)
     {
         Refresh();
-        var r = reach + Slack;
-        if (!kit.UseIndex || CorridorCells(from, to, r, actorCount) > actorCount)
+        if (!kit.UseIndex)
         {
-            // Walking more cells than there are actors costs more than taking them all.
-            actors.AsSpan(0, actorCount).CopyTo(Extend(results, actorCount));
+            // The reference tests everyone itself.
+            if (mates is not null)
+            {
+                actors.AsSpan(0, actorCount).CopyTo(Extend(mates, actorCount));
+            }
+
+            if (opponents is not null)
+            {
+                actors.AsSpan(0, actorCount).CopyTo(Extend(opponents, actorCount));
+            }
+
             return;
         }
 
+        int count;
+        if (CorridorCells(band, actorCount) <= actorCount)
+        {
+            count = WalkCells(band, measured);
+        }
+        else if (measured)
+        {
+            // Walking more cells than there are actors costs more than measuring each.
+            count = MeasureAll(band, side);
+        }
+        else
+        {
+            for (count = 0; count < actorCount; count++)
+            {
+                found[count] = count;
+            }
+        }
+
+        Deliver(count, side, mates, opponents);
+    }
+
+    // The actors in the cells under the band (those in it, when measured), in the registry's order.
+    private int WalkCells(Band band, bool measured)
+    {
+        var r = band.Reach;
         var s = NextStamp();
         var count = 0;
-        for (var z = Cell(MathF.Min(from.Z, to.Z) - r); z <= Cell(MathF.Max(from.Z, to.Z) + r); z++)
+        for (var z = Cell(MathF.Min(band.From.Z, band.To.Z) - r); z <= Cell(MathF.Max(band.From.Z, band.To.Z) + r); z++)
         {
-            if (!RowSpan(from, to, r, z, out var x0, out var x1))
+            if (!RowSpan(band.From, band.To, r, z, out var x0, out var x1))
             {
                 continue;
             }
@@ -224,17 +276,70 @@ public sealed class MovingIndex
                     if (actorStamps[e] != s)
                     {
                         actorStamps[e] = s;
-                        found[count++] = e;
+                        if (!measured || band.Holds(placeX[e], placeZ[e]))
+                        {
+                            found[count++] = e;
+                        }
                     }
                 }
             }
         }
 
         SortAscending(found.AsSpan(0, count));
-        var into = Extend(results, count);
+        return count;
+    }
+
+    // The actors of the side whose places lie in the band, four at a time (the places past the last
+    // actor are not numbers, so never in it), in the registry's order.
+    private int MeasureAll(Band band, int side)
+    {
+        var count = 0;
+        var wanted = Vector128.Create(side);
+        for (var e = 0; e < actorCount; e += 4)
+        {
+            var x = Vector128.Create(placeX.AsSpan(e, 4));
+            var z = Vector128.Create(placeZ.AsSpan(e, 4));
+            var mine = Vector128.Equals(Vector128.Create(actorSides.AsSpan(e, 4)), wanted);
+            var bits = (band.HoldsFour(x, z).AsInt32() & mine).ExtractMostSignificantBits();
+            while (bits != 0)
+            {
+                found[count++] = e + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+            }
+        }
+
+        return count;
+    }
+
+    // The found actors, each to its side's list.
+    private void Deliver(int count, int side, List<Actor>? mates, List<Actor>? opponents)
+    {
+        var mateCount = 0;
         for (var i = 0; i < count; i++)
         {
-            into[i] = actors[found[i]];
+            if (actorSides[found[i]] == side)
+            {
+                mateCount++;
+            }
+        }
+
+        var toMates = mates is null ? default : Extend(mates, mateCount);
+        var toOpponents = opponents is null ? default : Extend(opponents, count - mateCount);
+        int m = 0, o = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var e = found[i];
+            if (actorSides[e] == side)
+            {
+                if (mates is not null)
+                {
+                    toMates[m++] = actors[e];
+                }
+            }
+            else if (opponents is not null)
+            {
+                toOpponents[o++] = actors[e];
+            }
         }
     }
 
@@ -247,13 +352,14 @@ public sealed class MovingIndex
         return CollectionsMarshal.AsSpan(list).Slice(at, count);
     }
 
-    // How many cells the band within r of the segment touches, row by row; counting stops past the limit.
-    private static long CorridorCells(Vector3 from, Vector3 to, float r, int limit)
+    // How many cells the band touches, row by row; counting stops past the limit.
+    private static long CorridorCells(Band band, int limit)
     {
         long cells = 0;
-        for (var z = Cell(MathF.Min(from.Z, to.Z) - r); z <= Cell(MathF.Max(from.Z, to.Z) + r) && cells <= limit; z++)
+        var r = band.Reach;
+        for (var z = Cell(MathF.Min(band.From.Z, band.To.Z) - r); z <= Cell(MathF.Max(band.From.Z, band.To.Z) + r) && cells <= limit; z++)
         {
-            if (RowSpan(from, to, r, z, out var x0, out var x1))
+            if (RowSpan(band.From, band.To, r, z, out var x0, out var x1))
             {
                 cells += (long)x1 - x0 + 1;
             }
@@ -448,11 +554,20 @@ public sealed class MovingIndex
         actorCount = everyone.Count;
         Fit(ref actors, actorCount);
         Fit(ref actorStamps, actorCount);
+        var padded = (actorCount + 3) & ~3;
+        Fit(ref placeX, padded);
+        Fit(ref placeZ, padded);
+        Fit(ref actorSides, padded);
+        placeX.AsSpan(actorCount, padded - actorCount).Fill(float.NaN);
+        placeZ.AsSpan(actorCount, padded - actorCount).Fill(float.NaN);
         for (var e = 0; e < actorCount; e++)
         {
             var a = everyone[e];
             actors[e] = a;
+            actorSides[e] = a.Side;
             var p = a.Transform.Position;
+            placeX[e] = p.X;
+            placeZ[e] = p.Z;
             var x = Cell(p.X);
             var z = Cell(p.Z);
             actorCells.Add(e, new CellSpan(x, z, x, z));
@@ -616,6 +731,51 @@ public sealed class MovingIndex
         }
 
         private static int Hash(int x, int z) => (int)(((uint)(x * 73856093) ^ (uint)(z * 19349663)) & (BucketCount - 1));
+    }
+
+    /// <summary>The ground within a reach of a segment (a point is a segment of no length).</summary>
+    private readonly struct Band
+    {
+        private readonly float startX, startZ, alongX, alongZ;
+        private readonly float inverseLengthSq;
+        private readonly float reachSq;
+
+        public Band(Vector3 from, Vector3 to, float reach)
+        {
+            From = from;
+            To = to;
+            Reach = reach;
+            startX = from.X;
+            startZ = from.Z;
+            alongX = to.X - from.X;
+            alongZ = to.Z - from.Z;
+            var lengthSq = (alongX * alongX) + (alongZ * alongZ);
+            inverseLengthSq = lengthSq > 1e-12f ? 1f / lengthSq : 0f;
+            reachSq = reach * reach;
+        }
+
+        public Vector3 From { get; }
+
+        public Vector3 To { get; }
+
+        public float Reach { get; }
+
+        public bool Holds(float x, float z)
+        {
+            var t = Math.Clamp((((x - startX) * alongX) + ((z - startZ) * alongZ)) * inverseLengthSq, 0f, 1f);
+            var dx = x - (startX + (alongX * t));
+            var dz = z - (startZ + (alongZ * t));
+            return (dx * dx) + (dz * dz) <= reachSq;
+        }
+
+        // Holds for four places at once: all bits set where it does.
+        public Vector128<float> HoldsFour(Vector128<float> x, Vector128<float> z)
+        {
+            var t = Vector128.Min(Vector128.Max((((x - Vector128.Create(startX)) * alongX) + ((z - Vector128.Create(startZ)) * alongZ)) * inverseLengthSq, Vector128<float>.Zero), Vector128<float>.One);
+            var dx = x - (Vector128.Create(startX) + (Vector128.Create(alongX) * t));
+            var dz = z - (Vector128.Create(startZ) + (Vector128.Create(alongZ) * t));
+            return Vector128.LessThanOrEqual((dx * dx) + (dz * dz), Vector128.Create(reachSq));
+        }
     }
 
     /// <summary>
