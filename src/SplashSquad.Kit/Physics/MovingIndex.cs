@@ -714,7 +714,8 @@ public sealed class MovingIndex
             used.Clear();
         }
 
-        // Each entry once per bucket, however many of its cells share it.
+        // Each entry once per bucket, however many of its cells share it. An entry's cells are all put in
+        // one go, into buckets it was in none of, so one already there is the last one put.
         private void Put(int h, int entry)
         {
             var list = lists[h];
@@ -722,7 +723,7 @@ public sealed class MovingIndex
             {
                 used.Add(h);
             }
-            else if (list.Contains(entry))
+            else if (list[^1] == entry)
             {
                 return;
             }
