@@ -300,6 +300,28 @@ public class AiTests
         }
     }
 
+    // Two shooters on the nearest opponent are enough: a mate who comes later takes the one further off.
+    [Fact]
+    public void A_third_mate_picks_another_opponent_than_the_two_already_shooting_the_nearest()
+    {
+        using var rig = new Rig(floorSize: 60f);
+        var near = rig.Character("Near", new Vector3(0f, 0f, -8f), side: 1);
+        var far = rig.Character("Far", new Vector3(5f, 0f, -15f), side: 1);
+        near.Health!.Design = HealthDesign.Default with { TakesDamage = false };
+        far.Health!.Design = HealthDesign.Default with { TakesDamage = false };
+        var squad = new List<AiBrain>();
+        for (var i = 0; i < 3; i++)
+        {
+            var mate = Ai(rig, $"Mate{i}", new Vector3((i - 1) * 1.5f, 0f, 0f), 0f, side: 0);
+            NoIdleHunt(mate);
+            squad.Add(mate.GetComponent<AiBrain>()!);
+            rig.Seconds(0.5f);
+        }
+
+        Assert.All(squad, b => Assert.True(b.CanSeeTarget));
+        Assert.Equal([near.Actor, near.Actor, far.Actor], squad.Select(b => b.Target));
+    }
+
     [Fact]
     public void A_hit_from_out_of_sight_turns_it_towards_the_shooter()
     {

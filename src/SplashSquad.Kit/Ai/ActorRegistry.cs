@@ -7,6 +7,7 @@ namespace SplashSquad.Kit.Ai;
 public sealed class ActorRegistry
 {
     private readonly List<Actor> actors = [];
+    private int looks;
 
     public IReadOnlyList<Actor> Actors => actors;
 
@@ -50,6 +51,9 @@ public sealed class ActorRegistry
     }
 
     internal void Changed() => Version++;
+
+    // A number for each look around, never 0: what the look counts on the actors is kept under it.
+    internal int NextLook() => looks = looks == int.MaxValue ? 1 : looks + 1;
 
     internal void Remove(Actor a)
     {

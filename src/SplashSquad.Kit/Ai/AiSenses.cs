@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using SplashSquad.Engine.Core;
 using SplashSquad.Kit.Characters;
 
@@ -22,7 +21,6 @@ public sealed class AiSenses
     private readonly List<Actor> mates = new(128);
     private readonly List<Actor> opponents = new(128);
     private readonly List<Sighting> sighted = new(128);
-    private readonly Dictionary<Actor, int> shooters = new(128);
     private double lastLook = double.NegativeInfinity;
 
     public AiSenses(AiBody body) => this.body = body;
@@ -60,7 +58,7 @@ public sealed class AiSenses
             body.Physics.Moving.ActorsNear(eye, eye, MathF.Max(range, design.HearingDistance), actor.Side, mates, opponents);
         }
 
-        CountShooters(actor);
+        var look = CountShooters(actor);
         sighted.Clear();
         Actor? heard = null;
         var heardAt = float.MaxValue;
@@ -94,12 +92,9 @@ public sealed class AiSenses
             }
 
             // Two shooters on one opponent are enough: a third looks for another while there is one.
-            var crowded = other != Target && shooters.GetValueOrDefault(other) >= design.MaxShootersPerTarget ? CrowdedPenalty : 0f;
+            var crowded = other != Target && Shooters(other, look) >= design.MaxShootersPerTarget ? CrowdedPenalty : 0f;
             sighted.Add(new Sighting((other == Target ? dist * 0.75f : dist) + crowded, dist, other));
         }
-
-        // Hold no character past the look.
-        shooters.Clear();
 
         // Nearest first: the first one in clear sight is the pick, the rest need no ray (nor sorting).
         var checks = Math.Min(sighted.Count, Math.Max(1, design.SightChecksPerLook));
@@ -192,23 +187,34 @@ public sealed class AiSenses
     }
 
     // How many mates around have each opponent in sight as their target: counted once per look,
-    // not once per opponent, so a look costs one pass over the mates around.
-    private void CountShooters(Actor? actor)
+    // not once per opponent, so a look costs one pass over the mates around. Each count is kept on the
+    // opponent under this look's number, so no table is filled and emptied.
+    private int CountShooters(Actor? actor)
     {
-        shooters.Clear();
         if (actor is null)
         {
-            return;
+            return 0;
         }
 
+        var look = ActorRegistry.For(body.World).NextLook();
         for (var i = 0; i < mates.Count; i++)
         {
             var mate = mates[i];
             if (mate != actor && !mate.IsOpponentOf(actor) && mate.IsInFight &&
                 mate.Brain is { CanSeeTarget: true, Target: { } target })
             {
-                CollectionsMarshal.GetValueRefOrAddDefault(shooters, target, out _)++;
+                if (target.ShootersLook != look)
+                {
+                    target.ShootersLook = look;
+                    target.Shooters = 0;
+                }
+
+                target.Shooters++;
             }
         }
+
+        return look;
     }
+
+    private static int Shooters(Actor opponent, int look) => opponent.ShootersLook == look ? opponent.Shooters : 0;
 }

@@ -10,6 +10,10 @@ public class Actor : Component
     private CharacterMotor? motor;
     private AiBrain? brain;
 
+    // Mates that had this one as their target, as the look numbered ShootersLook counted them.
+    internal int Shooters;
+    internal int ShootersLook;
+
     /// <summary>The team; characters of one side are mates, of any other opponents.</summary>
     public int Side
     {
