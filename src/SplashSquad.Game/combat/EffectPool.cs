@@ -133,7 +133,12 @@ public sealed class EffectPool
             }
         }
 
-        public void Add(PooledEffect effect) => all.Add(effect);
+        // The hidden stack has room for every copy as it is made, so copies going back mid-fight grow nothing.
+        public void Add(PooledEffect effect)
+        {
+            all.Add(effect);
+            idle.EnsureCapacity(all.Count);
+        }
 
         public void Park(PooledEffect effect) => idle.Push(effect);
 

@@ -57,6 +57,30 @@ public sealed class EffectPoolTests : IDisposable
         Assert.Equal(3, pool.CountOf(template));
     }
 
+    [Fact]
+    public void Copies_made_mid_fight_go_back_to_the_pool_without_garbage()
+    {
+        // A first copy of another template times out first, so the path back is warm.
+        var other = world.CreateTemplate("Blot");
+        pool.Spawn(other, Vector3.Zero, Quaternion.Identity, 0.1f);
+        StepFor(0.5f);
+
+        for (var i = 0; i < 9; i++)
+        {
+            pool.Spawn(template, new Vector3(i, 0f, 0f), Quaternion.Identity, 0.5f);
+        }
+
+        world.Step(1f / 60f);
+        Assert.Equal(9, Shown());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        StepFor(1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, Shown());
+        Assert.Equal(0L, allocated);
+    }
+
     [Theory]
     [InlineData(2, 5, 5)]
     [InlineData(5, 2, 5)]
@@ -68,6 +92,14 @@ public sealed class EffectPoolTests : IDisposable
 
         Assert.Equal(kept, pool.CountOf(template));
         Assert.Equal(0, Shown());
+    }
+
+    private void StepFor(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            world.Step(1f / 60f);
+        }
     }
 
     private int Shown()
