@@ -5,13 +5,14 @@ namespace SplashSquad.Desktop.Running;
 
 /// <summary>
 /// Every line of a run, at its level, in a file in the data folder (replaced at each start). A writer
-/// thread does the file work, so a line logged in a frame never waits for the disk.
+/// thread does the file work and builds the line's text, so a line logged in a frame never waits for
+/// the disk and makes no garbage there.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string FileName = "splashsquad.log";
 
-    private readonly Channel<string> lines = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<Entry> lines = Channel.CreateUnbounded<Entry>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task writer;
 
     private FileLogSink(StreamWriter file)
@@ -36,7 +37,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public void Write(LogLevel level, string message, LogChannel channel) =>
-        lines.Writer.TryWrite(DateTime.Now.ToString("HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + LogFormat.Line(level, message));
+        lines.Writer.TryWrite(new Entry(DateTime.Now, level, message));
 
     /// <summary>Writes out what is left and closes the file.</summary>
     public void Dispose()
@@ -59,14 +60,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var reader = lines.Reader;
             while (await reader.WaitToReadAsync().ConfigureAwait(false))
             {
-                while (reader.TryRead(out var line))
+                while (reader.TryRead(out var entry))
                 {
-                    await file.WriteLineAsync(line).ConfigureAwait(false);
+                    await file.WriteLineAsync(entry.Text).ConfigureAwait(false);
                 }
 
                 // Flushed whenever the queue runs dry, so a crash loses at most the lines of that moment.
                 await file.FlushAsync().ConfigureAwait(false);
             }
         }
+    }
+
+    private readonly record struct Entry(DateTime At, LogLevel Level, string Message)
+    {
+        public string Text => At.ToString("HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + LogFormat.Line(Level, Message);
     }
 }
