@@ -10,6 +10,8 @@ public sealed class BadgeGameplayManager : Component
 {
     public static BadgeGameplayManager? _instance;
 
+    private static readonly WaitForSecondsRealtime BadgeDelay = new(2f);
+
     public List<Picture> bagdes = [];
     public Transform? BadgeObj;
 
@@ -24,13 +26,17 @@ public sealed class BadgeGameplayManager : Component
 
     public IEnumerator GiveBadgeAfter(string badgeText)
     {
-        yield return new WaitForSecondsRealtime(2f);
+        yield return BadgeDelay;
         if (BadgeObj is null)
         {
             yield break;
         }
 
-        var badge = World.Instantiate(BadgeObj.GameObject, BadgeObj.Position, BadgeObj.Rotation, Transform);
+        // From the effect pool, as the newest badge: one whose display is over went back to it. Past the
+        // pool's limit a badge is a copy of its own, so every request still shows one.
+        var badge = EffectPool.For(World).SpawnFree(BadgeObj.GameObject, BadgeObj.Position, BadgeObj.Rotation, 0f, Transform)
+            ?? World.Instantiate(BadgeObj.GameObject, BadgeObj.Position, BadgeObj.Rotation, Transform);
+        badge.Transform.SetAsLastSibling();
         var handler = badge.GetComponent<BadgeObjectHandler>();
         // An empty set keeps the template's own picture; the word is set all the same.
         Picture? picture = bagdes.Count > 0 ? bagdes[World.Random.Range(0, bagdes.Count)] : null;

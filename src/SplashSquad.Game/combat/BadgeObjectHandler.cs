@@ -1,8 +1,6 @@
-using System.Collections;
 using SplashSquad.Engine.Audio;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
-using SplashSquad.Engine.Timing;
 using SplashSquad.Engine.UI;
 
 namespace SplashSquad.Game.combat;
@@ -10,11 +8,18 @@ namespace SplashSquad.Game.combat;
 /// <summary>A spawned streak badge: its picture, its word and its two sounds.</summary>
 public sealed class BadgeObjectHandler : Component
 {
+    private const float RemovalSeconds = 1f;
+
+    // The slack a timed sequence wakes with: summed frame times land a hair short of a due time.
+    private const double WakeSlack = 1e-6;
+
     public Image? BadgeImage;
     public Text? BadgeText;
     public AudioSource? AS;
     public AudioClip? AwakeSound;
     public AudioClip? CompleteSound;
+
+    private double removeAt = double.PositiveInfinity;
 
     public void ActivateBadge(Picture? a, string b)
     {
@@ -33,14 +38,28 @@ public sealed class BadgeObjectHandler : Component
 
     public void PlayOnCompleteSound() => AS?.PlayOneShot(CompleteSound);
 
-    public void DestroyObject() => StartCoroutine(RemoveAfter(1f));
+    // Real time, like the rest of the badge: one shown as the clock stops (the match just won) still goes.
+    public void DestroyObject() => removeAt = World.Clock.UnscaledTime + RemovalSeconds;
 
     protected override void Awake() => AS = GetComponent<AudioSource>();
 
-    // Real time, like the rest of the badge: one shown as the clock stops (the match just won) still goes.
-    private IEnumerator RemoveAfter(float seconds)
+    protected override void OnEnable() => removeAt = double.PositiveInfinity;
+
+    // A pooled badge is hidden, back in its pool for the next one.
+    protected override void Update()
     {
-        yield return new WaitForSecondsRealtime(seconds);
+        if (World.Clock.UnscaledTime < removeAt - WakeSlack)
+        {
+            return;
+        }
+
+        removeAt = double.PositiveInfinity;
+        if (GetComponent<PooledEffect>() is not null)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+
         World.Destroy(GameObject);
     }
 }

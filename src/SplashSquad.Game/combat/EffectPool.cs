@@ -45,24 +45,12 @@ public sealed class EffectPool
     /// optionally under <paramref name="parent"/>, for <paramref name="seconds"/> of game time (0: until
     /// it hides itself); a template's <see cref="DestroyAfter"/> shortens that.
     /// </summary>
-    public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, float seconds, Transform? parent = null)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        var bucket = BucketOf(template);
-        var effect = bucket.TakeIdle() ?? (bucket.Count >= Limit ? bucket.Oldest() : null);
-        if (effect is not null)
-        {
-            effect.Reuse(template, position, rotation, seconds, parent);
-            return effect.GameObject;
-        }
+    public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, float seconds, Transform? parent = null) =>
+        Spawn(template, position, rotation, seconds, parent, moveOldest: true)!;
 
-        var copy = template.World.Instantiate(template, position, rotation, parent);
-        var made = copy.AddComponent<PooledEffect>();
-        made.Begin(bucket, seconds);
-        bucket.Add(made);
-        copy.SetActive(true);
-        return copy;
-    }
+    /// <summary>As <see cref="Spawn(GameObject, Vector3, Quaternion, float, Transform?)"/>, but none when every copy the limit allows is shown.</summary>
+    public GameObject? SpawnFree(GameObject template, Vector3 position, Quaternion rotation, float seconds, Transform? parent = null) =>
+        Spawn(template, position, rotation, seconds, parent, moveOldest: false);
 
     /// <summary>
     /// Makes hidden copies of <paramref name="template"/> until it has <paramref name="count"/> (at most
@@ -92,6 +80,35 @@ public sealed class EffectPool
 
     /// <summary>How many copies of <paramref name="template"/> are kept, shown or waiting.</summary>
     public int CountOf(GameObject template) => buckets.TryGetValue(template, out var b) ? b.Count : 0;
+
+    private GameObject? Spawn(GameObject template, Vector3 position, Quaternion rotation, float seconds, Transform? parent, bool moveOldest)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var bucket = BucketOf(template);
+        var effect = bucket.TakeIdle();
+        if (effect is null && bucket.Count >= Limit)
+        {
+            if (!moveOldest)
+            {
+                return null;
+            }
+
+            effect = bucket.Oldest();
+        }
+
+        if (effect is not null)
+        {
+            effect.Reuse(template, position, rotation, seconds, parent);
+            return effect.GameObject;
+        }
+
+        var copy = template.World.Instantiate(template, position, rotation, parent);
+        var made = copy.AddComponent<PooledEffect>();
+        made.Begin(bucket, seconds);
+        bucket.Add(made);
+        copy.SetActive(true);
+        return copy;
+    }
 
     private Bucket BucketOf(GameObject template)
     {

@@ -14,9 +14,15 @@ public static class BadgeArea
     public const float EntranceSeconds = 0.4f;
     public const float DisplaySeconds = 1.8f;
 
+    /// <summary>Badges made hidden while the scene loads: more than quick kills show at once.</summary>
+    public const int PooledBadges = 4;
+
     public static BadgeGameplayManager Build(World world, Transform area)
     {
         var template = Template(world);
+
+        // Copies wait hidden under the manager, so a kill mid-match shows one instead of copying a badge anew.
+        EffectPool.For(world).Prewarm(template.GameObject, PooledBadges, area);
         return area.GameObject.AddComponent<BadgeGameplayManager>(m =>
         {
             m.bagdes = [.. BadgePictures.All()];

@@ -82,8 +82,32 @@ public sealed class BadgeTests
 
         badge.DestroyObject();
         scene.StepSeconds(0.9f);
-        Assert.False(badge.IsDestroyed);
+        Assert.True(badge.GameObject.ActiveInHierarchy);
         scene.StepSeconds(0.2f);
-        Assert.True(badge.IsDestroyed);
+        Assert.False(badge.GameObject.ActiveInHierarchy);
+        Assert.Empty(scene.BadgeWords());
+    }
+
+    [Fact]
+    public void A_badge_after_the_first_is_shown_and_removed_again_from_the_pool_without_garbage()
+    {
+        using var scene = new CombatScene();
+        scene.Badges.BadgeObj!.GameObject.AddComponent<BadgeTimeline>(t => t.Handler = t.GetComponent<BadgeObjectHandler>());
+        scene.Badges.GiveBadge("INSANE");
+        scene.StepSeconds(5f);
+        Assert.Empty(scene.BadgeWords());
+
+        scene.Badges.GiveBadge("OVERKILL");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.StepSeconds(2.1f);
+        var shownAt = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(["OVERKILL"], scene.BadgeWords());
+        var middle = GC.GetAllocatedBytesForCurrentThread();
+        scene.StepSeconds(3f);
+        var allocated = shownAt - before + (GC.GetAllocatedBytesForCurrentThread() - middle);
+
+        Assert.Empty(scene.BadgeWords());
+        Assert.Equal(1, scene.Badges.Transform.ChildCount);
+        Assert.Equal(0L, allocated);
     }
 }

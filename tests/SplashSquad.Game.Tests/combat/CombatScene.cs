@@ -234,7 +234,7 @@ internal sealed class CombatScene : IDisposable
         for (var i = 0; i < t.ChildCount; i++)
         {
             var h = t.GetChild(i).GameObject.GetComponent<BadgeObjectHandler>();
-            if (h is not null && !h.IsDestroyed)
+            if (h is not null && !h.IsDestroyed && h.GameObject.ActiveInHierarchy)
             {
                 words.Add(h.BadgeText!.Value);
             }

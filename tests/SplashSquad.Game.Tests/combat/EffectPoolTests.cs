@@ -81,6 +81,22 @@ public sealed class EffectPoolTests : IDisposable
         Assert.Equal(0L, allocated);
     }
 
+    [Fact]
+    public void A_free_spawn_gives_none_rather_than_move_a_shown_copy_and_takes_one_once_it_is_back()
+    {
+        pool.Limit = 2;
+        var first = pool.SpawnFree(template, Vector3.Zero, Quaternion.Identity, 0.5f);
+        pool.Spawn(template, Vector3.Zero, Quaternion.Identity, 2f);
+
+        Assert.NotNull(first);
+        Assert.Null(pool.SpawnFree(template, Vector3.One, Quaternion.Identity, 1f));
+        Assert.Equal(Vector3.Zero, first.Transform.Position);
+
+        StepFor(1f);
+        Assert.Same(first, pool.SpawnFree(template, Vector3.One, Quaternion.Identity, 1f));
+        Assert.Equal(2, pool.CountOf(template));
+    }
+
     [Theory]
     [InlineData(2, 5, 5)]
     [InlineData(5, 2, 5)]

@@ -240,7 +240,9 @@ public sealed class CharacterContentTests
         var rows = Enumerable.Range(0, feed.ChildCount).Select(i => feed.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
         Assert.Equal(["PlayerKillDialog", "GameKillDialog"], rows.Select(r => r.Name));
         Assert.True(rows[1].GetComponent<UiElement>()!.Rect.Y < rows[0].GetComponent<UiElement>()!.Rect.Y, "newest entry on top");
-        var badge = scene.Content.Badges!.Transform.GetChild(0).GameObject.GetComponent<BadgeObjectHandler>()!;
+        var badges = scene.Content.Badges!.Transform;
+        var shown = Enumerable.Range(0, badges.ChildCount).Select(i => badges.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
+        var badge = Assert.Single(shown).GetComponent<BadgeObjectHandler>()!;
         Assert.Contains(badge.BadgeText!.Value, new[] { "INSANE", "OVERKILL", "AWESOME" });
         Assert.NotNull(badge.BadgeImage!.Picture);
         Assert.Empty(scene.Content.Tallies!.EnemyHolder);
