@@ -355,8 +355,16 @@ public sealed class MovingIndex
     // How many cells the band touches, row by row; counting stops past the limit.
     private static long CorridorCells(Band band, int limit)
     {
-        long cells = 0;
+        // The cells counted cover the band, so one of more ground than the limit's cells needs no count
+        // (a hundredth spared for rounding).
         var r = band.Reach;
+        var length = new Vector2(band.To.X - band.From.X, band.To.Z - band.From.Z).Length();
+        if (0.99f * ((2f * r * length) + (MathF.PI * r * r)) > limit * CellSize * CellSize)
+        {
+            return limit + 1L;
+        }
+
+        long cells = 0;
         for (var z = Cell(MathF.Min(band.From.Z, band.To.Z) - r); z <= Cell(MathF.Max(band.From.Z, band.To.Z) + r) && cells <= limit; z++)
         {
             if (RowSpan(band.From, band.To, r, z, out var x0, out var x1))
