@@ -233,29 +233,25 @@ public sealed class MovingIndex
             return;
         }
 
-        int count;
-        if (CorridorCells(band, actorCount) <= actorCount)
+        // Walking more cells than there are actors costs more than taking (or measuring) each.
+        var walk = CorridorCells(band, actorCount) <= actorCount;
+        if (measured)
         {
-            count = WalkCells(band, measured);
-        }
-        else if (measured)
-        {
-            // Walking more cells than there are actors costs more than measuring each.
-            count = MeasureAll(band, side);
+            var count = walk ? WalkCells(band, side, measured: true) : MeasureAll(band, side);
+            var into = Extend(mates!, count);
+            for (var i = 0; i < count; i++)
+            {
+                into[i] = actors[found[i]];
+            }
         }
         else
         {
-            for (count = 0; count < actorCount; count++)
-            {
-                found[count] = count;
-            }
+            Deliver(walk ? WalkCells(band, side, measured: false) : Everyone(), side, mates, opponents);
         }
-
-        Deliver(count, side, mates, opponents);
     }
 
-    // The actors in the cells under the band (those in it, when measured), in the registry's order.
-    private int WalkCells(Band band, bool measured)
+    // The actors in the cells under the band (when measured, those of the side in it), in the registry's order.
+    private int WalkCells(Band band, int side, bool measured)
     {
         var r = band.Reach;
         var s = NextStamp();
@@ -276,7 +272,7 @@ public sealed class MovingIndex
                     if (actorStamps[e] != s)
                     {
                         actorStamps[e] = s;
-                        if (!measured || band.Holds(placeX[e], placeZ[e]))
+                        if (!measured || (actorSides[e] == side && band.Holds(placeX[e], placeZ[e])))
                         {
                             found[count++] = e;
                         }
@@ -309,6 +305,16 @@ public sealed class MovingIndex
         }
 
         return count;
+    }
+
+    private int Everyone()
+    {
+        for (var e = 0; e < actorCount; e++)
+        {
+            found[e] = e;
+        }
+
+        return actorCount;
     }
 
     // The found actors, each to its side's list.
