@@ -23,6 +23,9 @@ public static class HudBuilder
     public const string ManagerName = "HudManager";
     public const string ReloadWording = "RELOADING...";
 
+    /// <summary>Reloading notices made hidden while the scene loads: more than show at once.</summary>
+    public const int ReloadNotices = 4;
+
     private static readonly Color FireColor = new(1f, 0.35f, 0.3f, 0.7f);
     private static readonly Color ZoomColor = new(0.4f, 0.75f, 1f, 0.65f);
     private static readonly Color JumpColor = new(0.5f, 1f, 0.55f, 0.65f);
@@ -132,6 +135,9 @@ public static class HudBuilder
         reload.Bold = true;
         reload.Color = HudWidgets.Accent;
         reload.GameObject.SetActive(false);
+
+        // The notices a reload shows wait hidden beside the template, so the first reload mid-match copies none.
+        Game.combat.EffectPool.For(world).Prewarm(reload.GameObject, ReloadNotices, reload.Transform.Parent);
         var gaugeBack = Slot(HudWidgets.Box(world, root, HudLayout.PaintGauge.Name, new Color(0f, 0f, 0f, 0.55f), corner: 5f), HudLayout.PaintGauge);
         var gaugeFill = HudWidgets.Box(world, gaugeBack.Transform, "Paint", new Color(0.25f, 0.6f, 1f), corner: 4f);
         gaugeFill.Stretch(2f);

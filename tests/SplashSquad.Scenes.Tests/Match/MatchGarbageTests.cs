@@ -56,6 +56,12 @@ public sealed class MatchGarbageTests
             }
 
             var before = GC.GetAllocatedBytesForCurrentThread();
+            if (frames == 2)
+            {
+                // The player's first reload shows the reloading notice.
+                player.GetComponent<CharacterMotor>()!.InputReload();
+            }
+
             host.RunFrame();
             var made = GC.GetAllocatedBytesForCurrentThread() - before;
             if (sweep.Done)
