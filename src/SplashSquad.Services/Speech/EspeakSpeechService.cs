@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SplashSquad.Engine.Audio;
 using SplashSquad.Engine.Core;
 using SplashSquad.Services.Processes;
@@ -6,7 +7,9 @@ namespace SplashSquad.Services.Speech;
 
 /// <summary>
 /// Speech through espeak-ng. Each utterance is synthesised by its own espeak-ng run on a worker thread
-/// (argument list, WAV on standard output, see <see cref="EspeakArguments"/>); once a frame the finished
+/// (argument list, WAV on standard output, see <see cref="EspeakArguments"/>). Asking for a line only
+/// hands it to the speech thread, which prepares its text and starts the run, so a line asked for in a
+/// frame makes no garbage there; once a frame the finished
 /// clips are played, in the order they were asked for, through an audio source of the world, and each
 /// line shows as a caption when its turn comes. Voices come from "espeak-ng --voices": load them at
 /// start-up with <see cref="LoadVoices"/> (blocking) or <see cref="RefreshVoices"/> (background).
@@ -33,7 +36,17 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
     private readonly World world;
     private readonly IProcessRunner runner;
     private readonly string program;
-    private readonly List<Utterance> queue = [];
+    // Room for the lines a busy match queues at once, so a line mid-match grows nothing.
+    private readonly List<Utterance> queue = new(8);
+    private readonly ConcurrentQueue<Request> asked = new();
+    private readonly ConcurrentQueue<Utterance> made = new();
+    private readonly SemaphoreSlim wake = new(0);
+    private CancellationTokenSource silence = new();
+    private Thread? speaker;
+    private volatile bool stopping;
+    private int madeUpTo;
+    private int droppedUpTo;
+    private int receivedUpTo;
     private IReadOnlyList<SpeechVoice> voices = [];
     private Task<IReadOnlyList<SpeechVoice>>? voiceRefresh;
     private SpeechPump? pump;
@@ -53,13 +66,13 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
 
     public string ProviderName => Provider;
 
-    public bool IsSpeaking => playing is not null || queue.Count > 0;
+    public bool IsSpeaking => playing is not null || queue.Count > 0 || Unreceived > 0;
 
     /// <summary>Every installed voice, as last loaded.</summary>
     public IReadOnlyList<SpeechVoice> Voices => voices;
 
     /// <summary>Lines waiting for their turn (synthesising or synthesised).</summary>
-    public int QueuedCount => queue.Count;
+    public int QueuedCount => queue.Count + Unreceived;
 
     /// <summary>The identifier of the line playing now, 0 when none.</summary>
     public int PlayingId => playing?.Id ?? 0;
@@ -91,21 +104,20 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
         ArgumentNullException.ThrowIfNull(voice);
         EnsurePump();
         var id = ++nextId;
-        var (spoken, markup, shown) = Prepare(text, forceSsml);
-        var args = EspeakArguments.Synthesis(voice.Identifier, spoken, rate, pitch, volume, markup);
-        var cancel = new CancellationTokenSource();
-        var token = cancel.Token;
-        var name = "speech-" + id;
-        var synthesis = Task.Run(() => SynthesizeAsync(name, args, token), CancellationToken.None);
-        queue.Add(new Utterance(id, shown, cancel, synthesis));
+        asked.Enqueue(new Request(id, text, voice, rate, pitch, volume, forceSsml));
+        wake.Release();
         return id;
     }
 
     public void Silence()
     {
-        for (var i = 0; i < queue.Count; i++)
+        // Every line asked for so far stops, whether queued here or still with the speech thread.
+        Volatile.Write(ref droppedUpTo, nextId);
+        var stopped = silence;
+        Volatile.Write(ref silence, new CancellationTokenSource());
+        stopped.Cancel();
+        while (made.TryDequeue(out _))
         {
-            queue[i].Cancel.Cancel();
         }
 
         queue.Clear();
@@ -116,25 +128,44 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
         }
     }
 
-    /// <summary>The background synthesis of a queued line (already completed for unknown or finished lines).</summary>
+    /// <summary>
+    /// The background synthesis of a queued line (already completed for unknown, dropped or finished
+    /// lines); waits for the speech thread to have started it.
+    /// </summary>
     public Task WhenSynthesized(int utteranceId)
     {
-        for (var i = 0; i < queue.Count; i++)
+        if (utteranceId > nextId || utteranceId <= Volatile.Read(ref droppedUpTo))
         {
-            if (queue[i].Id == utteranceId)
+            return Task.CompletedTask;
+        }
+
+        SpinWait.SpinUntil(() => Volatile.Read(ref madeUpTo) >= utteranceId);
+        foreach (var u in queue.Concat(made))
+        {
+            if (u.Id == utteranceId)
             {
-                return queue[i].Synthesis;
+                return u.Synthesis;
             }
         }
 
         return Task.CompletedTask;
     }
 
-    public void Dispose() => Silence();
+    public void Dispose()
+    {
+        Silence();
+        stopping = true;
+        wake.Release();
+    }
 
     /// <summary>Once a frame, on the main thread.</summary>
     internal void Pump()
     {
+        while (made.TryDequeue(out var line))
+        {
+            Receive(line);
+        }
+
         if (voiceRefresh is { IsCompleted: true } refreshed)
         {
             voiceRefresh = null;
@@ -162,22 +193,22 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
         return new AudioClip(clip.Name, clip.Samples[..keep], clip.SampleRate);
     }
 
-    // The text espeak-ng reads, whether as markup, and the words a caption shows.
-    private (string Spoken, bool Markup, string Shown) Prepare(string text, bool markupAllowed)
+    // The text espeak-ng reads, whether as markup, the words a caption shows, and why markup was refused
+    // (logged on the frame loop). On the speech thread.
+    private static (string Spoken, bool Markup, string Shown, string? Refusal) Prepare(string text, bool markupAllowed)
     {
         if (!markupAllowed || !SpeechText.LooksLikeMarkup(text))
         {
-            return (SpeechText.Plain(text), false, text);
+            return (SpeechText.Plain(text), false, text, null);
         }
 
         var words = SpeechText.Words(text);
         if (SpeechText.TryOwnMarkup(text, out var markup, out var why))
         {
-            return (markup, true, words);
+            return (markup, true, words, null);
         }
 
-        world.Log.Warning($"Speech markup refused ({why}); the line is spoken as plain words: \"{words}\"");
-        return (words, false, words);
+        return (words, false, words, $"Speech markup refused ({why}); the line is spoken as plain words: \"{words}\"");
     }
 
     // Padded where it is made, off the frame: a copy made as the line starts would be garbage mid-match.
@@ -290,8 +321,71 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
         return new SynthesisResult(WithTail(spoken), "", spoken != clip || result.OutputCut, spoken.Length);
     }
 
+    private void Receive(Utterance line)
+    {
+        if (line.Id <= droppedUpTo)
+        {
+            return;
+        }
+
+        receivedUpTo = line.Id;
+        if (line.Refusal is { } refusal)
+        {
+            world.Log.Warning(refusal);
+        }
+
+        queue.Add(line);
+    }
+
+    // The speech thread: takes the lines in the order asked, prepares each and starts its synthesis.
+    private void Speak()
+    {
+        while (true)
+        {
+            wake.Wait();
+            if (stopping)
+            {
+                return;
+            }
+
+            while (asked.TryDequeue(out var r))
+            {
+                // The token first: a silence after it cancels this line's run, one before it drops the line.
+                var token = Volatile.Read(ref silence).Token;
+                if (r.Id > Volatile.Read(ref droppedUpTo))
+                {
+                    made.Enqueue(Start(r, token));
+                }
+
+                Volatile.Write(ref madeUpTo, r.Id);
+            }
+        }
+    }
+
+    private Utterance Start(Request r, CancellationToken token)
+    {
+        try
+        {
+            var (spoken, markup, shown, refusal) = Prepare(r.Text, r.ForceSsml);
+            var args = EspeakArguments.Synthesis(r.Voice.Identifier, spoken, r.Rate, r.Pitch, r.Volume, markup);
+            var name = "speech-" + r.Id;
+            return new Utterance(r.Id, shown, Task.Run(() => SynthesizeAsync(name, args, token), CancellationToken.None), refusal);
+        }
+        catch (Exception ex)
+        {
+            // Reported as the line's failure when its turn comes, never a crash of the speech thread.
+            return new Utterance(r.Id, r.Text, Task.FromException<SynthesisResult>(ex), null);
+        }
+    }
+
     private void EnsurePump()
     {
+        if (speaker is null)
+        {
+            speaker = new Thread(Speak) { IsBackground = true, Name = "speech" };
+            speaker.Start();
+        }
+
         if (Component.IsAlive(pump))
         {
             return;
@@ -302,4 +396,8 @@ public sealed class EspeakSpeechService : ISpeechService, IDisposable
         source = go.AddComponent<AudioSource>();
         pump = go.AddComponent<SpeechPump>(p => p.Service = this);
     }
+
+    private int Unreceived => nextId - Math.Max(receivedUpTo, droppedUpTo);
+
+    private readonly record struct Request(int Id, string Text, SpeechVoice Voice, float Rate, float Pitch, float Volume, bool ForceSsml);
 }

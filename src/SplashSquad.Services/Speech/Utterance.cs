@@ -1,13 +1,13 @@
 namespace SplashSquad.Services.Speech;
 
-/// <summary>One queued line: its text and the synthesis running for it off the frame loop.</summary>
-internal sealed class Utterance(int id, string text, CancellationTokenSource cancel, Task<SynthesisResult> synthesis)
+/// <summary>One queued line: its text, the synthesis running for it off the frame loop, and why its markup was refused.</summary>
+internal sealed class Utterance(int id, string text, Task<SynthesisResult> synthesis, string? refusal)
 {
     public int Id { get; } = id;
 
     public string Text { get; } = text;
 
-    public CancellationTokenSource Cancel { get; } = cancel;
-
     public Task<SynthesisResult> Synthesis { get; } = synthesis;
+
+    public string? Refusal { get; } = refusal;
 }

@@ -164,6 +164,29 @@ public sealed class EspeakSpeechServiceTests : IDisposable
     }
 
     [Fact]
+    public void Asking_for_a_line_makes_no_garbage_on_the_frame()
+    {
+        var first = speech.SpeakNative("one", Voice, 1f, 1f, 1f, forceSsml: false);
+        Background.Settle(speech.WhenSynthesized(first));
+        w.Step();
+        Assert.Equal(first, speech.PlayingId);
+
+        // The announcer counts a player out mid-match, while the line before still plays.
+        var voice = Voice;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = speech.SpeakNative("Red Player Out", voice, 1f, 0.87f, 1f, forceSsml: true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Background.Settle(speech.WhenSynthesized(second));
+        before = GC.GetAllocatedBytesForCurrentThread();
+        w.Step();
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(1, speech.QueuedCount);
+        Assert.Equal("Red Player Out", runner.Calls.Last().Text);
+    }
+
+    [Fact]
     public void A_line_starts_playing_without_garbage_on_the_frame()
     {
         var first = speech.SpeakNative("one", Voice, 1f, 1f, 1f, forceSsml: false);
@@ -267,6 +290,7 @@ public sealed class EspeakSpeechServiceTests : IDisposable
     {
         var id = speech.SpeakNative(text, Voice, 1f, 1f, 1f, forceSsml: true);
         Background.Settle(speech.WhenSynthesized(id));
+        w.Step();
 
         var call = runner.Calls.Single(c => c.Arguments[0] != "--voices");
         Assert.Equal(markup, call.Arguments.Contains("-m"));
