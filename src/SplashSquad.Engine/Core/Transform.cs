@@ -1,4 +1,5 @@
 using System.Numerics;
+using SplashSquad.Engine.Physics;
 
 namespace SplashSquad.Engine.Core;
 
@@ -45,8 +46,11 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Enabled moving colliders on this object: while there are any, the physics world hears when it moves.</summary>
-    internal int MovingColliders { get; set; }
+    /// <summary>
+    /// Enabled moving colliders on this object: while there are any, the physics world hears when it moves, and
+    /// queues these instead of looking through every component for them.
+    /// </summary>
+    internal List<Collider>? MovingColliders { get; set; }
 
     public int ChildCount => children.Count;
 
@@ -316,9 +320,9 @@ public sealed class Transform
             return;
         }
 
-        if (!stale && MovingColliders > 0)
+        if (!stale && MovingColliders is { Count: > 0 } moving)
         {
-            GameObject.World.Physics.Moved(GameObject);
+            GameObject.World.Physics.Moved(moving);
         }
 
         stale = true;

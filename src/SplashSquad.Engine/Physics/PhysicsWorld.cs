@@ -171,7 +171,7 @@ public sealed class PhysicsWorld
         {
             c.DynamicSlot = dynamicColliders.Count;
             dynamicColliders.Add(c);
-            c.Transform.MovingColliders++;
+            (c.Transform.MovingColliders ??= []).Add(c);
 
             // A transform is heard moving only once it has been read since it last moved.
             _ = c.Transform.Position;
@@ -194,7 +194,7 @@ public sealed class PhysicsWorld
             }
 
             c.DynamicSlot = -1;
-            c.Transform.MovingColliders--;
+            ListByReference.Remove(c.Transform.MovingColliders!, c);
             if (c.MoveQueued)
             {
                 moved.Remove(c);
@@ -206,12 +206,12 @@ public sealed class PhysicsWorld
     }
 
     // An object holding moving colliders moved: queue each of them once.
-    internal void Moved(GameObject go)
+    internal void Moved(List<Collider> colliders)
     {
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (components[i] is Collider { DynamicSlot: >= 0, MoveQueued: false } c)
+            var c = colliders[i];
+            if (!c.MoveQueued)
             {
                 c.MoveQueued = true;
                 moved.Add(c);
