@@ -33,6 +33,18 @@ public sealed class RenderListTests : IDisposable
         return list;
     }
 
+    // Sized as a scene loads, then built once. Two marks from the start, so the runtime's sort helper is
+    // made before a measured build.
+    private RenderList ReservedAndBuilt()
+    {
+        world.Rendering.Decals.Add(Vector3.Zero, Vector3.UnitY, 0.4f, Color.Red, 0);
+        world.Rendering.Decals.Add(Vector3.UnitX, Vector3.UnitY, 0.4f, Color.Red, 1);
+        var list = new RenderList();
+        list.Reserve(world.Roots, world.Rendering.Decals.Capacity);
+        list.Build(world.Rendering, view);
+        return list;
+    }
+
     [Fact]
     public void Same_mesh_and_look_share_one_batch_whatever_the_colour()
     {
@@ -229,12 +241,7 @@ public sealed class RenderListTests : IDisposable
             }
         }
 
-        // Two marks from the start, so the runtime's sort helper is made before the measured frame.
-        world.Rendering.Decals.Add(Vector3.Zero, Vector3.UnitY, 0.4f, Color.Red, 0);
-        world.Rendering.Decals.Add(Vector3.UnitX, Vector3.UnitY, 0.4f, Color.Red, 1);
-        var list = new RenderList();
-        list.Reserve(world.Roots, world.Rendering.Decals.Capacity);
-        list.Build(world.Rendering, view);
+        var list = ReservedAndBuilt();
         foreach (var r in hidden)
         {
             r.GameObject.SetActive(true);
@@ -259,12 +266,7 @@ public sealed class RenderListTests : IDisposable
             hidden.Add(r);
         }
 
-        // Two marks from the start, so the runtime's sort helper is made before the measured frame.
-        world.Rendering.Decals.Add(Vector3.Zero, Vector3.UnitY, 0.4f, Color.Red, 0);
-        world.Rendering.Decals.Add(Vector3.UnitX, Vector3.UnitY, 0.4f, Color.Red, 1);
-        var list = new RenderList();
-        list.Reserve(world.Roots, world.Rendering.Decals.Capacity);
-        list.Build(world.Rendering, view);
+        var list = ReservedAndBuilt();
 
         // Tinted with paint made at run time: the first one shown makes its batch, at full size.
         var paint = new Material("Paint", Color.Red) { Emission = 0.2f };
@@ -303,11 +305,7 @@ public sealed class RenderListTests : IDisposable
             Add(MeshKind.Capsule, new Material("Body", Color.White), Vector3.Zero),
             Add(MeshKind.Sphere, new Material("Head", Color.White) { Emission = 0.4f }, Vector3.UnitX),
         };
-        world.Rendering.Decals.Add(Vector3.Zero, Vector3.UnitY, 0.4f, Color.Red, 0);
-        world.Rendering.Decals.Add(Vector3.UnitX, Vector3.UnitY, 0.4f, Color.Red, 1);
-        var list = new RenderList();
-        list.Reserve(world.Roots, world.Rendering.Decals.Capacity);
-        list.Build(world.Rendering, view);
+        var list = ReservedAndBuilt();
         foreach (var r in bodies)
         {
             r.Opacity = 0.5f;
@@ -334,11 +332,7 @@ public sealed class RenderListTests : IDisposable
             pooled.Add(r);
         }
 
-        world.Rendering.Decals.Add(Vector3.Zero, Vector3.UnitY, 0.4f, Color.Red, 0);
-        world.Rendering.Decals.Add(Vector3.UnitX, Vector3.UnitY, 0.4f, Color.Red, 1);
-        var list = new RenderList();
-        list.Reserve(world.Roots, world.Rendering.Decals.Capacity);
-        list.Build(world.Rendering, view);
+        var list = ReservedAndBuilt();
         var paint = new Material("Paint", Color.Blue) { Emission = 0.2f };
         foreach (var r in pooled)
         {
