@@ -130,7 +130,8 @@ public sealed class TouchControls
     /// <summary>Lets go of every scripted axis and button from the next frame.</summary>
     public void ClearScripted()
     {
-        foreach (var e in entries.Values)
+        // The pairs, not the values: the values' view is an object made on first use, as a bot lets go mid-match.
+        foreach (var (_, e) in entries)
         {
             e.Scripted.Release(world.Clock.FrameCount + 1);
             if (e.ScriptedAxisAt(world.Clock.FrameCount) != 0f || e.PendingScriptedFrom != long.MaxValue)

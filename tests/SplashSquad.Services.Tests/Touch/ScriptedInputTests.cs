@@ -45,17 +45,22 @@ public sealed class ScriptedInputTests : IDisposable
     }
 
     [Fact]
-    public void A_scripted_axis_applies_next_frame_and_stays_until_cleared()
+    public void A_scripted_axis_applies_next_frame_and_stays_until_cleared_which_makes_no_garbage()
     {
-        Controls.SetAxis(ControlNames.HorizontalCar, 0.7f);
-        Assert.Equal(0f, Controls.GetAxis(ControlNames.HorizontalCar));
+        var controls = Controls;
+        controls.SetAxis(ControlNames.HorizontalCar, 0.7f);
+        Assert.Equal(0f, controls.GetAxis(ControlNames.HorizontalCar));
 
         w.Step(3);
-        Assert.Equal(0.7f, Controls.GetAxis(ControlNames.HorizontalCar));
+        Assert.Equal(0.7f, controls.GetAxis(ControlNames.HorizontalCar));
 
-        Controls.ClearScripted();
+        // A bot lets go mid-match as its player goes down.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        controls.ClearScripted();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         w.Step();
-        Assert.Equal(0f, Controls.GetAxis(ControlNames.HorizontalCar));
+        Assert.Equal(0f, controls.GetAxis(ControlNames.HorizontalCar));
+        Assert.Equal(0L, allocated);
     }
 
     [Fact]
