@@ -16,8 +16,9 @@ internal sealed class AutopilotMoves
     private const float StuckDistance = 0.35f;
     private const float StuckWindow = 1.0f;
 
-    // Turns tried, in order, towards the side the bot follows a wall on.
-    private static readonly float[] Detours = [35f, 70f, 105f, 140f, 175f];
+    // Turns tried, in order, towards the side the bot follows a wall on. Kept in the program's data, not
+    // in an array made the first time the bot meets a wall mid-match.
+    private static ReadOnlySpan<float> Detours => [35f, 70f, 105f, 140f, 175f];
 
     private float strafeSide = 1f;
     private double strafeUntil;
