@@ -4,6 +4,7 @@ using SplashSquad.Game.combat;
 using SplashSquad.Game.levels;
 using SplashSquad.Kit;
 using SplashSquad.Kit.Characters;
+using SplashSquad.Scenes.Characters;
 
 namespace SplashSquad.Scenes.Tests.Characters;
 
@@ -66,7 +67,7 @@ public sealed class SquadFightTests
         }
 
         // The effect pools fill over the first frames; the first shot, paint and hit fall inside the window.
-        scene.Step(20);
+        PoolsFilled(scene);
         var shots = ShotsFired(fighters);
         Assert.Equal(0, shots);
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -93,7 +94,7 @@ public sealed class SquadFightTests
 
         // Once the effect pools have filled, every fall, the first too, takes its sign, splashes and feed
         // row from the pools.
-        scene.Step(20);
+        PoolsFilled(scene);
         Assert.Equal(0, Fallen(fighters));
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var s = 0; s < 120 && Fallen(fighters) < 2; s++)
@@ -106,6 +107,19 @@ public sealed class SquadFightTests
         Assert.True(Fallen(fighters) >= 2, "fewer than two fell in two minutes of fighting");
         Assert.Equal(0, scene.World.ExceptionCount);
         Assert.Equal(0L, allocated);
+    }
+
+    // Steps until the pools' filler has removed itself: the process's first removal of a component makes
+    // the runtime's call to its clean-up once, which is not the fight's garbage.
+    private static void PoolsFilled(ContentScene scene)
+    {
+        for (var i = 0; i < 120 && scene.World.FindObjectOfType<EffectPoolFiller>() is not null; i++)
+        {
+            scene.Step(1);
+        }
+
+        Assert.Null(scene.World.FindObjectOfType<EffectPoolFiller>());
+        scene.Step(1);
     }
 
     private static int Fallen(List<GameObject> fighters)
