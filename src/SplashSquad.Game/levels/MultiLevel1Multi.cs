@@ -40,6 +40,8 @@ public sealed class MultiLevel1Multi : Component, ILevelDeathChecks
     public CameraRain? RunningRain;
     public Weather LevelWether;
 
+    private string[] enemyDownLines = [];
+
     /// <summary>The same weathers, by the same numbers, as the chapter levels'.</summary>
     public enum Weather
     {
@@ -130,7 +132,7 @@ public sealed class MultiLevel1Multi : Component, ILevelDeathChecks
             GM?.CallLevelComplete();
         }
 
-        World.Log.Diagnostic(LogLevel.Error, EnemyDownLine + EnemyCount.ToString(CultureInfo.InvariantCulture));
+        World.Log.Diagnostic(LogLevel.Error, EnemyDownText(EnemyCount));
     }
 
     public void GamePlayerDeathCheck()
@@ -139,7 +141,17 @@ public sealed class MultiLevel1Multi : Component, ILevelDeathChecks
         World.Log.Diagnostic(LogLevel.Error, PlayerDeadLine);
     }
 
-    protected override void Awake() => WeatherSet();
+    protected override void Awake()
+    {
+        WeatherSet();
+
+        // Each count's line is made as the level wakes, so an enemy going down mid-match makes no text.
+        enemyDownLines = new string[Math.Max(0, EnemyCount) + 1];
+        for (var n = 0; n < enemyDownLines.Length; n++)
+        {
+            enemyDownLines[n] = EnemyDownLine + n.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     protected override void Start()
     {
@@ -156,4 +168,7 @@ public sealed class MultiLevel1Multi : Component, ILevelDeathChecks
 
         SharedInstance.Get(KZ_UiManagerScript._instance)?.ActivateLevelUIElements();
     }
+
+    private string EnemyDownText(int count) =>
+        count >= 0 && count < enemyDownLines.Length ? enemyDownLines[count] : EnemyDownLine + count.ToString(CultureInfo.InvariantCulture);
 }

@@ -36,6 +36,21 @@ public sealed class TeamLevelEndTests
     }
 
     [Fact]
+    public void AnEnemyGoingDownMakesNoTextForItsLine()
+    {
+        using var world = new World(new MemorySettingsStore(), 1);
+        var (director, _) = Build(world, 12);
+        director.EnemyDeathCheck();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        director.EnemyDeathCheck();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(10, director.EnemyCount);
+    }
+
+    [Fact]
     public void TheHumanPlayersDeathFailsTheMatchAndLogsIt()
     {
         using var world = new World(new MemorySettingsStore(), 1);
