@@ -89,6 +89,21 @@ public abstract class Component
         return World.Scheduler.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts a timed sequence that nobody will stop or wait for by its handle, so none is made: one started
+    /// in the middle of play makes no garbage. It runs to its first wait at once, and ends with its object.
+    /// </summary>
+    public void RunCoroutine(IEnumerator routine)
+    {
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            World.Log.Warning($"Timed sequence not started: '{GameObject.Name}' is inactive.");
+            return;
+        }
+
+        World.Scheduler.Run(this, routine);
+    }
+
     public void StopCoroutine(Coroutine? co)
     {
         if (co is not null)

@@ -9,17 +9,31 @@ namespace SplashSquad.Engine.Timing;
 /// </summary>
 public sealed class Coroutine
 {
+    private Component? owner;
+    private IEnumerator? routine;
+
     internal Coroutine(Component owner, IEnumerator routine)
     {
-        Owner = owner;
-        Routine = routine;
+        this.owner = owner;
+        this.routine = routine;
     }
 
-    public Component Owner { get; }
+    // A reusable one, ended, waiting for its first start.
+    private Coroutine()
+    {
+        IsRunning = false;
+        Reusable = true;
+    }
+
+    // Empty only while a reusable one waits for its next start.
+    public Component Owner => owner!;
 
     public bool IsRunning { get; private set; } = true;
 
-    internal IEnumerator Routine { get; }
+    internal IEnumerator Routine => routine!;
+
+    /// <summary>Started with no handle given out: once it ends, the scheduler runs another sequence in it.</summary>
+    internal bool Reusable { get; init; }
 
     internal WaitKind Wait { get; set; }
 
@@ -33,6 +47,30 @@ public sealed class Coroutine
     internal long LastStepFrame { get; set; } = -1;
 
     internal void Finish() => IsRunning = false;
+
+    internal static Coroutine Spare() => new();
+
+    /// <summary>A reusable one that has ended takes up <paramref name="routine"/> as if new.</summary>
+    internal void Reuse(Component owner, IEnumerator routine)
+    {
+        this.owner = owner;
+        this.routine = routine;
+        IsRunning = true;
+        Wait = WaitKind.Frame;
+        WakeAt = 0.0;
+        WaitingFor = null;
+        Waiter = null;
+        LastStepFrame = -1;
+    }
+
+    /// <summary>A reusable one that has ended lets go of its object and routine until its next start.</summary>
+    internal void Release()
+    {
+        owner = null;
+        routine = null;
+        WaitingFor = null;
+        Waiter = null;
+    }
 
     internal enum WaitKind
     {

@@ -4,15 +4,32 @@ using SplashSquad.Engine.Core;
 namespace SplashSquad.Engine.Timing;
 
 /// <summary>Resumes timed sequences and fires delayed calls once per frame.</summary>
-internal sealed class CoroutineScheduler(World world)
+internal sealed class CoroutineScheduler
 {
+    // Reusable sequences made with the world: more than a match starts at once.
+    private const int Spares = 16;
+
     /// <summary>Slack for sums of float frame times that land a hair short of a due time.</summary>
     public const double TimeTolerance = 1e-6;
 
     private readonly List<Coroutine> running = [];
+
+    private readonly World world;
+
+    // Ended sequences that gave out no handle, ready for the next such start.
+    private readonly Stack<Coroutine> spare = new(Spares);
     // Room for a busy match's delayed calls from the start, so the first few made mid-fight grow nothing.
     private readonly List<DelayedCall> delayed = new(64);
     private bool resuming;
+
+    public CoroutineScheduler(World world)
+    {
+        this.world = world;
+        for (var i = 0; i < Spares; i++)
+        {
+            spare.Push(Coroutine.Spare());
+        }
+    }
 
     public int RunningCount => running.Count;
 
@@ -22,6 +39,27 @@ internal sealed class CoroutineScheduler(World world)
         running.Add(co);
         Step(co);
         return co;
+    }
+
+    /// <summary>
+    /// Starts a sequence nobody will stop or wait for by its handle, in an ended one when there is one, so a
+    /// sequence started in the middle of play (a badge's timing) makes no handle of its own.
+    /// </summary>
+    public void Run(Component owner, IEnumerator routine)
+    {
+        Coroutine co;
+        if (spare.Count > 0)
+        {
+            co = spare.Pop();
+            co.Reuse(owner, routine);
+        }
+        else
+        {
+            co = new Coroutine(owner, routine) { Reusable = true };
+        }
+
+        running.Add(co);
+        Step(co);
     }
 
     public void Stop(Coroutine co) => co.Finish();
@@ -84,7 +122,7 @@ internal sealed class CoroutineScheduler(World world)
             }
         }
 
-        running.RemoveAll(static c => !c.IsRunning);
+        DropEnded();
         delayed.RemoveAll(static d => d.Owner.IsDestroyed);
     }
 
@@ -126,8 +164,29 @@ internal sealed class CoroutineScheduler(World world)
             }
         }
 
-        running.RemoveAll(static c => !c.IsRunning);
+        DropEnded();
         FireDueCalls();
+    }
+
+    // Drops the ended sequences, keeping the order of the rest; the reusable ones wait for their next start.
+    private void DropEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (co.IsRunning)
+            {
+                running[kept++] = co;
+            }
+            else if (co.Reusable)
+            {
+                co.Release();
+                spare.Push(co);
+            }
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private void FireDueCalls()

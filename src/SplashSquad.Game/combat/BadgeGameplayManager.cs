@@ -10,7 +10,10 @@ public sealed class BadgeGameplayManager : Component
 {
     public static BadgeGameplayManager? _instance;
 
-    private static readonly WaitForSecondsRealtime BadgeDelay = new(2f);
+    // Sequences made with the manager: more than quick kills ask for at once.
+    private const int SpareSequences = 4;
+
+    private readonly Stack<BadgeSequence> spares = new(SpareSequences);
 
     public List<Picture> bagdes = [];
     public Transform? BadgeObj;
@@ -21,15 +24,18 @@ public sealed class BadgeGameplayManager : Component
     public void GiveBadge(string badgeText)
     {
         Requested++;
-        StartCoroutine(GiveBadgeAfter(badgeText));
+        RunCoroutine(GiveBadgeAfter(badgeText));
     }
 
-    public IEnumerator GiveBadgeAfter(string badgeText)
+    /// <summary>Two seconds of real time, then the badge (a reusable sequence, from the spares when one is free).</summary>
+    public IEnumerator GiveBadgeAfter(string badgeText) =>
+        (spares.Count > 0 ? spares.Pop() : new BadgeSequence(this, spares)).For(badgeText);
+
+    internal void Show(string badgeText)
     {
-        yield return BadgeDelay;
         if (BadgeObj is null)
         {
-            yield break;
+            return;
         }
 
         // From the effect pool, as the newest badge: one whose display is over went back to it. Past the
@@ -43,7 +49,14 @@ public sealed class BadgeGameplayManager : Component
         handler?.ActivateBadge(picture, badgeText);
     }
 
-    protected override void Awake() => SharedInstance.TryClaim(ref _instance, this);
+    protected override void Awake()
+    {
+        SharedInstance.TryClaim(ref _instance, this);
+        for (var i = 0; i < SpareSequences; i++)
+        {
+            spares.Push(new BadgeSequence(this, spares));
+        }
+    }
 
     protected override void OnDestroy() => SharedInstance.Release(ref _instance, this);
 }

@@ -183,6 +183,37 @@ public sealed class WaitTests
     }
 
     [Fact]
+    public void Sequences_run_without_a_handle_keep_their_turns_end_with_their_object_and_make_no_garbage()
+    {
+        using var t = new TestWorld();
+        var owner = t.World.CreateObject("owner").AddComponent<Owner>();
+        var doomed = t.World.CreateObject("doomed").AddComponent<Owner>();
+        var ends = new List<int>(16);
+        var runs = new[] { new Countdown(ends, 1), new Countdown(ends, 2), new Countdown(ends, 3) };
+        var lost = new Countdown(ends, 9);
+
+        // A first round, with one more on an object destroyed before it ends, frees the sequences the next reuse.
+        doomed.RunCoroutine(lost.Again(2));
+        t.World.Destroy(doomed.GameObject);
+        Round(t, owner, runs);
+
+        // The world's own first frames make what they keep.
+        for (var i = 0; i < 300; i++)
+        {
+            t.World.Step(TestWorld.Frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round(t, owner, runs);
+        Round(t, owner, runs);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Each round's sequences end in the order they were started; the one on the destroyed object never does.
+        Assert.Equal([1, 2, 3, 1, 2, 3, 1, 2, 3], ends);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_sequence_on_an_inactive_object_does_not_start()
     {
         using var t = new TestWorld();
@@ -260,5 +291,49 @@ public sealed class WaitTests
         public Func<IEnumerator>? Routine;
 
         protected override void OnDestroy() => StartCoroutine(Routine!());
+    }
+
+    private static void Round(TestWorld t, Owner owner, Countdown[] runs)
+    {
+        foreach (var r in runs)
+        {
+            owner.RunCoroutine(r.Again(3));
+        }
+
+        // Straight through the world: the test world's own step notes each frame in a growing list.
+        for (var i = 0; i < 5; i++)
+        {
+            t.World.Step(TestWorld.Frame);
+        }
+    }
+
+    // Owns sequences and notes nothing (a probe's notes would be garbage of their own).
+    private sealed class Owner : Component;
+
+    // Waits some frames, then notes its number: a routine object that can be run again, as a pooled one is.
+    private sealed class Countdown(List<int> ends, int number) : IEnumerator
+    {
+        private int left;
+
+        public object? Current => null;
+
+        public Countdown Again(int frames)
+        {
+            left = frames;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (left-- > 0)
+            {
+                return true;
+            }
+
+            ends.Add(number);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -20,14 +20,44 @@ public sealed class MatchGarbageTests
         using var world = new World(new MemorySettingsStore(), 11);
         world.Store.SetInt("KestoLevelCHSelect", chapter);
         world.Store.SetInt("PlayerLevelStatUser", chapter);
+        var built = Load(world);
+        var sweep = built.CutScene.Sweep;
+
+        // Every frame from the one that ends the fly-over (the HUD and the play camera switch on) is measured.
+        AssertNoGarbageFromPlayPastAKnockOut(world, () => sweep.Done, built.Manager.GameplayUI!);
+    }
+
+    // Seeds that draw team levels 0 to 4.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    [InlineData(6)]
+    public void ATeamMatchMakesNoGarbageFromTheFirstFrameOfPlayPastItsFirstKnockOut(int seed)
+    {
+        using var world = new World(new MemorySettingsStore(), seed);
+        world.Store.SetInt("KZModeSelect", 1);
+        var built = Load(world);
+        var joystick = built.Hud.Manager.Joystick!.GameObject;
+
+        // Every frame from the one that takes the objective away and puts up the play controls is measured.
+        AssertNoGarbageFromPlayPastAKnockOut(world, () => joystick.ActiveSelf, built.MultiManager.GameplayUI!);
+    }
+
+    private static MatchSceneObjects Load(World world)
+    {
         var scene = new MatchScene();
         world.Scenes.Register(scene);
         world.Scenes.LoadImmediately(MatchScene.SceneNumber);
-        var built = scene.Built!;
-        var host = new GameHost(world, new ManualClock());
-        var sweep = built.CutScene.Sweep;
+        return scene.Built!;
+    }
 
-        // The teams come in while the camera flies over the arena; the player stands and is not painted out.
+    private static void AssertNoGarbageFromPlayPastAKnockOut(World world, Func<bool> playing, GameObject gameplayUi)
+    {
+        var host = new GameHost(world, new ManualClock());
+
+        // The teams come in before play starts; the player stands and is not painted out.
         host.RunSeconds(2.5f);
         var characters = MatchSceneTests.Characters(world);
         var player = characters.Single(c => c.PlayerCheck == 1);
@@ -38,15 +68,14 @@ public sealed class MatchGarbageTests
         enemy.Design = enemy.Design with { RegenerationPerSecond = 0f };
         var hits = 0;
         DeliveredHits.Of(world).Delivered += _ => hits++;
-        Assert.False(sweep.Done);
+        Assert.False(playing());
 
-        // Every frame from the one that ends the fly-over (the HUD and the play camera switch on) is
-        // measured, for twenty seconds of play, at least a second past the first knock-out, and until the teams
+        // Twenty seconds of play are measured, at least a second past the first knock-out, and until the teams
         // have shot and hit enough to be measured (a seeded fight may open slowly).
         long allocated = 0;
         var frames = 0;
         var sinceKnockOut = 0;
-        for (var f = 0; f < 60 * 120 && (!sweep.Done || frames < 60 * 20 || sinceKnockOut < 60 || ShotsFired(characters) <= 20 || hits <= 5); f++)
+        for (var f = 0; f < 60 * 120 && (!playing() || frames < 60 * 20 || sinceKnockOut < 60 || ShotsFired(characters) <= 20 || hits <= 5); f++)
         {
             if (frames == 1)
             {
@@ -64,7 +93,7 @@ public sealed class MatchGarbageTests
 
             host.RunFrame();
             var made = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (sweep.Done)
+            if (playing())
             {
                 allocated += made;
                 frames++;
@@ -72,7 +101,7 @@ public sealed class MatchGarbageTests
             }
         }
 
-        Assert.True(built.Manager.GameplayUI!.ActiveSelf, "the match ended inside the measured span");
+        Assert.True(gameplayUi.ActiveSelf, "the match ended inside the measured span");
         Assert.True(KnockedOut(characters) > 0, "nobody was painted out to be measured");
         Assert.True(ShotsFired(characters) > 20, "the teams must be shooting to be measured");
         Assert.True(hits > 5, "paint must be landing on characters to be measured");
