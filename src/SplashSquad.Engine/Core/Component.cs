@@ -78,9 +78,8 @@ public abstract class Component
     /// <summary>Starts a timed sequence; it runs to its first wait at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
-        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        if (!CanStartSequence())
         {
-            World.Log.Warning($"Timed sequence not started: '{GameObject.Name}' is inactive.");
             var dead = new Coroutine(this, routine);
             dead.Finish();
             return dead;
@@ -95,13 +94,10 @@ public abstract class Component
     /// </summary>
     public void RunCoroutine(IEnumerator routine)
     {
-        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        if (CanStartSequence())
         {
-            World.Log.Warning($"Timed sequence not started: '{GameObject.Name}' is inactive.");
-            return;
+            World.Scheduler.Run(this, routine);
         }
-
-        World.Scheduler.Run(this, routine);
     }
 
     public void StopCoroutine(Coroutine? co)
@@ -207,6 +203,18 @@ public abstract class Component
     }
 
     internal void MarkStarted() => Started = true;
+
+    // A sequence runs only on a live, active object; asked for on another, it is refused with a warning.
+    private bool CanStartSequence()
+    {
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            World.Log.Warning($"Timed sequence not started: '{GameObject.Name}' is inactive.");
+            return false;
+        }
+
+        return true;
+    }
 
     private void Enable()
     {
