@@ -27,7 +27,7 @@ public sealed class AiFireControl
 
     public AiFireControl(AiBody body) => this.body = body;
 
-    /// <summary>True while a friend stands in the line of fire and the trigger is held back.</summary>
+    /// <summary>True while a shot is ready to leave but a friend stands in its line of fire, so the trigger is held back.</summary>
     public bool HoldingFire { get; private set; }
 
     /// <summary>The line check, for finding a spot with a clear one.</summary>
@@ -102,14 +102,21 @@ public sealed class AiFireControl
         c.SetAimPoint(aimPoint);
         var facing = MathF.Abs(Angles.DeltaAngle(m.Heading, heading + errorHeading)) <= design.FireAngle;
 
-        // Check the line the shot would really take (recoil included), widened by the gun's spread.
-        c.GetAimRay(out var shotFrom, out var shotDir);
-        HoldingFire = gun is not null && body.Actor is not null &&
-                      lineOfFire.FriendInFlight(body.World, body.Actor, shotFrom, shotDir, gun.Range, gun.Spread, design.FriendClearance, gun.HitMask);
         // Rising or ducking moves the eyes the shot leaves from: fire once the body has settled.
         var settled = m.IsCrouching == c.CrouchRequest;
-        c.FireRequest = gun is not null && canSee && facing && !HoldingFire && settled && now >= reactionUntil &&
-                        burstShotsLeft > 0 && now >= burstPauseUntil && dist <= gun.Range;
+        var ready = gun is not null && canSee && facing && settled && now >= reactionUntil &&
+                    burstShotsLeft > 0 && now >= burstPauseUntil && dist <= gun.Range;
+
+        // Only a shot about to leave needs its flight checked, the costliest test of a crowded fight: the
+        // line the shot would really take (recoil included), widened by the gun's spread.
+        HoldingFire = false;
+        if (ready && body.Actor is not null)
+        {
+            c.GetAimRay(out var shotFrom, out var shotDir);
+            HoldingFire = lineOfFire.FriendInFlight(body.World, body.Actor, shotFrom, shotDir, gun!.Range, gun.Spread, design.FriendClearance, gun.HitMask);
+        }
+
+        c.FireRequest = ready && !HoldingFire;
         if (gun is not null && gun.Ammo <= 0 && gun.CanStartReload)
         {
             c.ReloadRequest = true;
