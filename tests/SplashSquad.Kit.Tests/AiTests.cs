@@ -49,7 +49,7 @@ public class AiTests
     // trigger; one behind a wall the shot stops at does not. Either way no shot may strike it.
     [Theory]
     [InlineData(0.5f, -16f, false, true)]
-    [InlineData(-0.9f, -30f, false, true)]
+    [InlineData(0.9f, -30f, false, true)]
     [InlineData(1.1f, -6f, false, true)]
     [InlineData(0.5f, -16f, true, false)]
     [InlineData(6f, -6f, false, false)]
