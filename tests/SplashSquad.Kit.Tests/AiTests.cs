@@ -340,6 +340,51 @@ public class AiTests
         Assert.Same(shooter.Actor, brain.Target);
     }
 
+    // A shot fired behind it, into the air, is placed by ear: only within hearing, and only once it has seen
+    // no one for a while (an opponent lost from sight a moment ago is still the one it looks for).
+    [Theory]
+    [InlineData(15f, false, true)]
+    [InlineData(30f, false, false)]
+    [InlineData(15f, true, false)]
+    public void A_shot_out_of_sight_turns_it_within_hearing_once_it_saw_no_one_for_a_while(float distance, bool sawOneJustNow, bool turns)
+    {
+        using var rig = new Rig(floorSize: 100f);
+        var ai = Ai(rig, "Ai", Vector3.Zero, 0f, side: 0);
+        NoIdleHunt(ai);
+        var brain = ai.GetComponent<AiBrain>()!;
+        var shooter = rig.Character("Shooter", new Vector3(0f, 0f, distance), side: 1);
+        var gun = rig.Arm(shooter, rig.ProjectileTemplate());
+        if (sawOneJustNow)
+        {
+            var glimpse = rig.Character("Glimpse", new Vector3(0f, 0f, -10f), side: 1);
+            glimpse.Health!.Design = HealthDesign.Default with { TakesDamage = false };
+            rig.Seconds(0.5f);
+            Assert.Same(glimpse.Actor, brain.Target);
+            glimpse.Warp(new Vector3(0f, 0f, -45f), 0f);
+            for (var i = 0; i < 60 && brain.CanSeeTarget; i++)
+            {
+                rig.Step();
+            }
+        }
+        else
+        {
+            rig.Seconds(0.5f);
+        }
+
+        Assert.False(brain.CanSeeTarget);
+        Assert.NotSame(shooter.Actor, brain.Target);
+
+        // A shot fired later in the frame of a look is not heard by the next one, so it fires a few.
+        for (var i = 0; i < 30; i++)
+        {
+            shooter.Fire(shooter.EyePosition, Vector3.UnitY);
+            rig.Step();
+        }
+
+        Assert.True(gun.ShotsFired > 1);
+        Assert.Equal(turns, brain.Target == shooter.Actor);
+    }
+
     [Fact]
     public void A_dead_ai_stops_fighting()
     {

@@ -20,7 +20,7 @@ public sealed class AiSenses
     private readonly AiBody body;
     private readonly List<Actor> mates = new(128);
     private readonly List<Actor> opponents = new(128);
-    private readonly List<Sighting> sighted = new(128);
+    private readonly SightShortlist sighted = new();
     private double lastLook = double.NegativeInfinity;
 
     public AiSenses(AiBody body) => this.body = body;
@@ -58,62 +58,68 @@ public sealed class AiSenses
             body.Physics.Moving.ActorsNear(eye, eye, MathF.Max(range, design.HearingDistance), actor.Side, mates, opponents);
         }
 
-        var look = CountShooters(actor);
-        sighted.Clear();
+        // A sound is turned to only while nothing was seen or heard for a while; otherwise no one is heard.
+        var mayHear = now - LastSeenTime >= design.PeekMemory;
+        var look = 0; // no count yet
+        sighted.Clear(design.SightChecksPerLook);
         Actor? heard = null;
         var heardAt = float.MaxValue;
         for (var i = 0; i < opponents.Count; i++)
         {
             var other = opponents[i];
-            if (other == actor || !other.IsInFight || actor is null || !actor.IsOpponentOf(other) || other.Motor is null)
+            if (other == actor || actor is null || !actor.IsOpponentOf(other) || other.Motor is not { } otherMotor)
             {
                 continue;
             }
 
-            var to = other.Motor.ChestPosition - eye;
+            // Where it stands rules most out before its state is read.
+            var to = otherMotor.ChestPosition - eye;
             var dist = to.Length();
-            if (dist < heardAt && dist <= design.HearingDistance && other.Motor.ActiveGun is { } gun && gun.LastShotTime > heardSince)
+            var hearable = mayHear && dist < heardAt && dist <= design.HearingDistance;
+            var inView = !(dist > range || dist < 1e-3f) && (InCone(to, forward, halfCone) || !(dist > design.NoticeDistance) || other == Target);
+            if ((!hearable && !inView) || !other.IsInFight)
+            {
+                continue;
+            }
+
+            if (hearable && otherMotor.ActiveGun is { } gun && gun.LastShotTime > heardSince)
             {
                 heard = other;
                 heardAt = dist;
             }
 
-            if (dist > range || dist < 1e-3f)
-            {
-                continue;
-            }
-
-            var flat = new Vector3(to.X, 0f, to.Z);
-            var flatLen = flat.Length();
-            var inCone = flatLen < 1e-3f || Vector3.Dot(flat / flatLen, forward) >= halfCone;
-            if (!inCone && dist > design.NoticeDistance && other != Target)
+            if (!inView)
             {
                 continue;
             }
 
             // Two shooters on one opponent are enough: a third looks for another while there is one.
-            var crowded = other != Target && Shooters(other, look) >= design.MaxShootersPerTarget ? CrowdedPenalty : 0f;
-            sighted.Add(new Sighting((other == Target ? dist * 0.75f : dist) + crowded, dist, other));
+            var crowded = 0f;
+            if (other != Target)
+            {
+                look = look == 0 ? CountShooters(actor) : look;
+                crowded = Shooters(other, look) >= design.MaxShootersPerTarget ? CrowdedPenalty : 0f;
+            }
+
+            sighted.Offer((other == Target ? dist * 0.75f : dist) + crowded, dist, to, i);
         }
 
-        // Nearest first: the first one in clear sight is the pick, the rest need no ray (nor sorting).
-        var checks = Math.Min(sighted.Count, Math.Max(1, design.SightChecksPerLook));
-        Sighting.SortLowest(sighted, checks);
+        // Nearest first: the first one in clear sight is the pick, the rest need no ray.
         Actor? best = null;
-        for (var i = 0; i < checks && best is null; i++)
+        for (var i = 0; i < sighted.Count && best is null; i++)
         {
-            var s = sighted[i];
-            var to = s.Actor.Motor!.ChestPosition - eye;
-            if (HasLineOfSight(eye, to / s.Distance, s.Distance, s.Actor.Motor))
+            var other = opponents[sighted.Index(i)];
+            var dist = sighted.Distance(i);
+            if (HasLineOfSight(eye, sighted.To(i) / dist, dist, other.Motor!))
             {
-                best = s.Actor;
+                best = other;
             }
         }
 
         if (best is null)
         {
             CanSeeTarget = false;
-            if (heard is not null && now - LastSeenTime >= design.PeekMemory)
+            if (heard is not null)
             {
                 Hear(heard, heardAt, now);
             }
@@ -186,16 +192,12 @@ public sealed class AiSenses
         return push;
     }
 
-    // How many mates around have each opponent in sight as their target: counted once per look,
-    // not once per opponent, so a look costs one pass over the mates around. Each count is kept on the
-    // opponent under this look's number, so no table is filled and emptied.
-    private int CountShooters(Actor? actor)
+    // How many mates around have each opponent in sight as their target: counted once per look (when the
+    // first opponent is weighed), not once per opponent, so a look costs one pass over the mates around; a
+    // look that weighs none counts nothing. Each count is kept on the opponent under this look's number,
+    // so no table is filled and emptied.
+    private int CountShooters(Actor actor)
     {
-        if (actor is null)
-        {
-            return 0;
-        }
-
         var look = ActorRegistry.For(body.World).NextLook();
         for (var i = 0; i < mates.Count; i++)
         {
@@ -217,4 +219,11 @@ public sealed class AiSenses
     }
 
     private static int Shooters(Actor opponent, int look) => opponent.ShootersLook == look ? opponent.Shooters : 0;
+
+    private static bool InCone(Vector3 to, Vector3 forward, float halfCone)
+    {
+        var flat = new Vector3(to.X, 0f, to.Z);
+        var flatLen = flat.Length();
+        return flatLen < 1e-3f || Vector3.Dot(flat / flatLen, forward) >= halfCone;
+    }
 }
