@@ -122,6 +122,33 @@ public class MotorTests
         Assert.InRange(indexed[^1].Y, -0.01f, 1.9f);
     }
 
+    // A moving collider that is not a capsule (a crate on wheels) stops a runner at its face, whether it counts as a
+    // body or, flagged static once in play, is taken with the walls; and so does one that rolls towards the runner.
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, -0.5f)]
+    public void A_moving_crate_stops_a_runner_at_its_face(bool flaggedStatic, float rolling)
+    {
+        using var rig = new Rig();
+        var crate = rig.World.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(3f, 0.6f, 0f);
+        var box = crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 1.2f, 1f));
+        box.IsStatic = flaggedStatic;
+        var runner = rig.Character("Runner", Vector3.Zero);
+        runner.Controller!.SetMovement(Vector3.UnitX, MovementRequest.Run);
+        for (var f = 0; f < 120; f++)
+        {
+            crate.Transform.Position += new Vector3(rolling / 60f, 0f, 0f);
+            rig.Step();
+        }
+
+        var face = crate.Transform.Position.X - 0.5f;
+        var x = runner.Transform.Position.X;
+        Assert.InRange(x, face - runner.Radius - 0.05f, face - runner.Radius + 0.01f);
+        Assert.True(runner.IsGrounded);
+    }
+
     // Falling onto someone's head or shoulder, or sprinting into someone many steps a frame, a character never
     // sinks into them, however far it goes within one frame.
     [Theory]

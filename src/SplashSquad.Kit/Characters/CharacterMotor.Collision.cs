@@ -102,7 +102,8 @@ public partial class CharacterMotor
             // first in each pass, then the bodies, as one overlap would find them.
             for (var pass = 0; pass < 2; pass++)
             {
-                for (var i = 0; i < statics + bodies; i++)
+                var count = statics + (pass == 0 || neighbours.AnyStatic ? bodies : 0);
+                for (var i = 0; i < count; i++)
                 {
                     var body = i - statics;
                     var c = body < 0 ? overlaps[i] : null;

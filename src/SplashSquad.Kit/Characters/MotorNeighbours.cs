@@ -27,6 +27,7 @@ internal sealed class MotorNeighbours
     private float lookedUpRadius = -1f;
     private Vector3 aroundCenter;
     private float aroundRadius;
+    private bool anyStatic;
 
     /// <summary>
     /// Takes the neighbours near the sphere (triggers, <paramref name="self"/> and <paramref name="owner"/>'s tree left out), looked
@@ -63,6 +64,9 @@ internal sealed class MotorNeighbours
 
     /// <summary>Whether the <paramref name="index"/>th neighbour is static, so a pass takes it with the walls.</summary>
     public bool IsStatic(int index) => At(index).IsStatic;
+
+    /// <summary>Whether any neighbour of the last look is static; when none is, the pass with the walls needs none of them.</summary>
+    public bool AnyStatic => anyStatic;
 
     /// <summary>The point of the <paramref name="index"/>th neighbour nearest to <paramref name="point"/>, as its collider tells.</summary>
     public Vector3 ClosestPoint(int index, Vector3 point) => Nearest(in At(index), point);
@@ -105,13 +109,14 @@ internal sealed class MotorNeighbours
     {
         found.Clear();
         near.Clear();
+        anyStatic = false;
         lookedUpRadius = -1f;
     }
 
     // Whether the shape comes within radius of the point, as its closest point tells. A core clearly nearer
     // or farther than its radius beyond settles it without working the point out: the box around the core
     // is never farther than the core, and around an upright core (a character's) it is the core itself.
-    private static bool Touches(in Neighbour n, Vector3 point, float radius)
+    private bool Touches(in Neighbour n, Vector3 point, float radius)
     {
         var gap = Vector3.Max(Vector3.Zero, Vector3.Max(n.Low - point, point - n.High)).LengthSquared();
         var clearlyOut = radius + n.Radius + Slop;
@@ -131,48 +136,52 @@ internal sealed class MotorNeighbours
 
     private ref readonly Neighbour At(int index) => ref CollectionsMarshal.AsSpan(near)[index];
 
-    private static Vector3 Nearest(in Neighbour n, Vector3 point) =>
-        n.IsCapsule ? Shapes.ClosestOnCapsule(n.A, n.B, n.Radius, point) : n.Collider.ClosestPoint(point);
+    private Vector3 Nearest(in Neighbour n, Vector3 point) =>
+        n.IsCapsule ? Shapes.ClosestOnCapsule(n.A, n.B, n.Radius, point) : found[n.Found].ClosestPoint(point);
 
     private void LookUp(KitPhysics physics, Vector3 center, float radius, int layerMask, Collider? self, Transform owner)
     {
         found.Clear();
         near.Clear();
+        anyStatic = false;
         physics.MovingNear(center, radius, found, layerMask);
-        for (var i = 0; i < found.Count; i++)
+        var all = CollectionsMarshal.AsSpan(found);
+        for (var i = 0; i < all.Length; i++)
         {
-            var c = found[i];
-            if (c.IsTrigger || c == self || c.Transform.IsChildOf(owner))
+            var c = all[i];
+            if (c == self || c.IsTrigger || c.Transform.IsChildOf(owner))
             {
                 continue;
             }
 
-            near.Add(Neighbour.Of(c));
+            near.Add(Neighbour.Of(c, i));
+            anyStatic |= c.IsStatic;
         }
 
-        found.Clear();
         lookedUpAt = center;
         lookedUpRadius = radius;
     }
 
     // A capsule keeps its core segment a-b, the box around it (low to high) and its radius; any other shape its
     // bounds (as a-b and low-high), of no radius. Whether it is static is read once too: nothing changes it within a move.
-    private readonly record struct Neighbour(Collider Collider, Bounds Box, Vector3 A, Vector3 B, Vector3 Low, Vector3 High, float Radius, bool IsCapsule, bool IsStatic)
+    // It names its collider by its place among those found, so a crowd's shapes are copied without references.
+    private readonly record struct Neighbour(Vector3 A, Vector3 B, Vector3 Low, Vector3 High, float Radius, int Found, bool IsCapsule, bool IsStatic)
     {
         public bool IsUpright => IsCapsule && A.X == B.X && A.Z == B.Z;
 
-        public static Neighbour Of(Collider c)
+        // The box around the whole shape: the core's widened by the radius, or the bounds themselves.
+        public Bounds Box => IsCapsule ? new Bounds(Low - new Vector3(Radius), High + new Vector3(Radius)) : new Bounds(Low, High);
+
+        public static Neighbour Of(Collider c, int found)
         {
             if (c is CapsuleCollider capsule)
             {
                 var (a, b, r) = capsule.Segment();
-                var low = Vector3.Min(a, b);
-                var high = Vector3.Max(a, b);
-                return new Neighbour(c, new Bounds(low - new Vector3(r), high + new Vector3(r)), a, b, low, high, r, true, c.IsStatic);
+                return new Neighbour(a, b, Vector3.Min(a, b), Vector3.Max(a, b), r, found, true, c.IsStatic);
             }
 
             var box = c.WorldBounds;
-            return new Neighbour(c, box, box.Min, box.Max, box.Min, box.Max, 0f, false, c.IsStatic);
+            return new Neighbour(box.Min, box.Max, box.Min, box.Max, 0f, found, false, c.IsStatic);
         }
     }
 }

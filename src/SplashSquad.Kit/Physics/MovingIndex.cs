@@ -166,21 +166,22 @@ public sealed class MovingIndex
         }
         else
         {
+            var stamps = colliderStamps;
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
                 {
-                    var list = colliderCells.At(x, z);
-                    for (var i = 0; i < list.Count; i++)
+                    foreach (var e in CollectionsMarshal.AsSpan(colliderCells.At(x, z)))
                     {
-                        var e = list[i];
-                        if (colliderStamps[e] != s)
+                        if (stamps[e] == s)
                         {
-                            colliderStamps[e] = s;
-                            if (Touches(e, center, r2, layerMask, exact))
-                            {
-                                found[count++] = e;
-                            }
+                            continue;
+                        }
+
+                        stamps[e] = s;
+                        if (Touches(e, center, r2, layerMask, exact))
+                        {
+                            found[count++] = e;
                         }
                     }
                 }
@@ -188,9 +189,10 @@ public sealed class MovingIndex
         }
 
         SortAscending(found.AsSpan(0, count));
+        var into = Extend(results, count);
         for (var i = 0; i < count; i++)
         {
-            results.Add(colliders[found[i]]);
+            into[i] = colliders[found[i]];
         }
 
         return count;
@@ -349,9 +351,9 @@ public sealed class MovingIndex
         }
     }
 
-    // Room for count more actors at the end of the list, filled through a span: a list's own Add checks
+    // Room for count more entries at the end of the list, filled through a span: a list's own Add checks
     // the type of every reference it stores, and a crowd's queries store thousands a frame.
-    private static Span<Actor> Extend(List<Actor> list, int count)
+    private static Span<T> Extend<T>(List<T> list, int count)
     {
         var at = list.Count;
         CollectionsMarshal.SetCount(list, at + count);
