@@ -56,6 +56,19 @@ public class PhysicsIndexTests
 
             // Characters push each other out in the order they are met: the cells must not change it.
             Assert.Equal(Moving(b), Moving(a));
+
+            // A mover looking round leaves its own capsule out, and nothing else.
+            foreach (var useIndex in new[] { true, false })
+            {
+                physics.UseIndex = useIndex;
+                a.Clear();
+                b.Clear();
+                physics.MovingNear(origin, radius, a, Layers.All);
+                var mover = a.Count > 0 ? a[i % a.Count] : null;
+                physics.MovingNear(origin, radius, b, Layers.All, mover);
+                a.RemoveAll(c => c == mover);
+                Assert.Equal(a, b);
+            }
         }
     }
 

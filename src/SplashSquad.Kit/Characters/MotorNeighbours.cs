@@ -144,12 +144,12 @@ internal sealed class MotorNeighbours
         found.Clear();
         near.Clear();
         anyStatic = false;
-        physics.MovingNear(center, radius, found, layerMask);
+        physics.MovingNear(center, radius, found, layerMask, self);
         var all = CollectionsMarshal.AsSpan(found);
         for (var i = 0; i < all.Length; i++)
         {
             var c = all[i];
-            if (c == self || c.IsTrigger || c.Transform.IsChildOf(owner))
+            if (c.IsTrigger || c.Transform.IsChildOf(owner))
             {
                 continue;
             }

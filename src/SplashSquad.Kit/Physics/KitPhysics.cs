@@ -140,13 +140,13 @@ public sealed class KitPhysics
     /// <summary>
     /// Adds the moving colliders that may touch the sphere (triggers included), in the order <see cref="Overlap"/>
     /// finds them after the static ones, for a caller that tests each itself: those whose bounds come near
-    /// it, or every one of them when the indexes are off; returns how many.
+    /// it, or every one of them when the indexes are off, <paramref name="except"/> left out; returns how many.
     /// </summary>
-    public int MovingNear(Vector3 center, float radius, List<Collider> results, int layerMask)
+    public int MovingNear(Vector3 center, float radius, List<Collider> results, int layerMask, Collider? except = null)
     {
         if (useIndex)
         {
-            return Moving.Near(center, radius, results, layerMask);
+            return Moving.Near(center, radius, results, layerMask, except);
         }
 
         Gather();
@@ -154,7 +154,7 @@ public sealed class KitPhysics
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (!c.IsStatic && c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask))
+            if (!c.IsStatic && c != except && c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask))
             {
                 results.Add(c);
             }

@@ -140,15 +140,16 @@ public sealed class MovingIndex
     }
 
     /// <summary>Adds every moving collider touching the sphere (triggers too); returns how many.</summary>
-    public int Overlap(Vector3 center, float radius, List<Collider> results, int layerMask) => Find(center, radius, results, layerMask, exact: true);
+    public int Overlap(Vector3 center, float radius, List<Collider> results, int layerMask) => Find(center, radius, results, layerMask, exact: true, except: null);
 
     /// <summary>
     /// Adds the moving colliders whose bounds come within the sphere (triggers too): every one touching it
-    /// and perhaps a few more, for a caller that tests them itself; returns how many.
+    /// and perhaps a few more, for a caller that tests them itself (a mover leaves its own out); returns how many.
     /// </summary>
-    public int Near(Vector3 center, float radius, List<Collider> results, int layerMask) => Find(center, radius, results, layerMask, exact: false);
+    public int Near(Vector3 center, float radius, List<Collider> results, int layerMask, Collider? except = null) =>
+        Find(center, radius, results, layerMask, exact: false, except);
 
-    private int Find(Vector3 center, float radius, List<Collider> results, int layerMask, bool exact)
+    private int Find(Vector3 center, float radius, List<Collider> results, int layerMask, bool exact, Collider? except)
     {
         Refresh();
         var s = NextStamp();
@@ -158,7 +159,7 @@ public sealed class MovingIndex
         {
             for (var e = 0; e < colliderCount; e++)
             {
-                if (Touches(e, center, r2, layerMask, exact))
+                if (Touches(e, center, r2, layerMask, exact, except))
                 {
                     found[count++] = e;
                 }
@@ -179,7 +180,7 @@ public sealed class MovingIndex
                         }
 
                         stamps[e] = s;
-                        if (Touches(e, center, r2, layerMask, exact))
+                        if (Touches(e, center, r2, layerMask, exact, except))
                         {
                             found[count++] = e;
                         }
@@ -495,7 +496,7 @@ public sealed class MovingIndex
         return ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) <= BucketCount;
     }
 
-    private bool Touches(int e, Vector3 center, float r2, int layerMask, bool exact)
+    private bool Touches(int e, Vector3 center, float r2, int layerMask, bool exact, Collider? except)
     {
         // The widened box still holds the collider, so a sphere clear of it is clear of the collider.
         var b = colliderBounds[e];
@@ -506,7 +507,7 @@ public sealed class MovingIndex
         }
 
         var c = colliders[e];
-        return c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (!exact || (c.ClosestPoint(center) - center).LengthSquared() <= r2);
+        return c != except && c.IsActiveAndEnabled && Layers.InMask(c.Layer, layerMask) && (!exact || (c.ClosestPoint(center) - center).LengthSquared() <= r2);
     }
 
     private int NextStamp()
