@@ -24,7 +24,11 @@ public class SightShortlistTests
         for (var i = 0; i < offers; i++)
         {
             scores[i] = MathF.Floor(random.Value * 6f);
+            var takes = list.Takes(scores[i]);
             list.Offer(scores[i], i * 0.5f, new Vector3(i, 0f, -i), i);
+
+            // It tells beforehand whether an offer will be kept.
+            Assert.Equal(takes, Enumerable.Range(0, list.Count).Any(k => list.Index(k) == i));
         }
 
         var expected = Enumerable.Range(0, offers).OrderBy(i => scores[i]).Take(Math.Max(1, size)).ToList();

@@ -72,12 +72,16 @@ public sealed class AiSenses
                 continue;
             }
 
-            // Where it stands rules most out before its state is read.
+            // Where it stands rules most out before its state is read; a full shortlist drops one that
+            // scores no better than its last (being crowded only adds), whatever else is true of it.
             var to = otherMotor.ChestPosition - eye;
             var dist = to.Length();
+            var followed = other == Target;
+            var score = followed ? dist * 0.75f : dist;
             var hearable = mayHear && dist < heardAt && dist <= design.HearingDistance;
-            var inView = !(dist > range || dist < 1e-3f) && (InCone(to, forward, halfCone) || !(dist > design.NoticeDistance) || other == Target);
-            if ((!hearable && !inView) || !other.IsInFight)
+            var inView = !(dist > range || dist < 1e-3f) && sighted.Takes(score) &&
+                (InCone(to, forward, halfCone) || !(dist > design.NoticeDistance) || followed);
+            if ((!hearable && !inView) || !other.IsActiveAndEnabled || !otherMotor.Alive)
             {
                 continue;
             }
@@ -95,13 +99,13 @@ public sealed class AiSenses
 
             // Two shooters on one opponent are enough: a third looks for another while there is one.
             var crowded = 0f;
-            if (other != Target)
+            if (!followed)
             {
                 look = look == 0 ? CountShooters(actor) : look;
                 crowded = Shooters(other, look) >= design.MaxShootersPerTarget ? CrowdedPenalty : 0f;
             }
 
-            sighted.Offer((other == Target ? dist * 0.75f : dist) + crowded, dist, to, i);
+            sighted.Offer(score + crowded, dist, to, i);
         }
 
         // Nearest first: the first one in clear sight is the pick, the rest need no ray.
@@ -202,8 +206,8 @@ public sealed class AiSenses
         for (var i = 0; i < mates.Count; i++)
         {
             var mate = mates[i];
-            if (mate != actor && !mate.IsOpponentOf(actor) && mate.IsInFight &&
-                mate.Brain is { CanSeeTarget: true, Target: { } target })
+            if (mate != actor && !mate.IsOpponentOf(actor) && mate.Brain is { CanSeeTarget: true, Target: { } target } &&
+                mate.IsInFight)
             {
                 if (target.ShootersLook != look)
                 {

@@ -27,16 +27,19 @@ internal sealed class SightShortlist
         Count = 0;
     }
 
+    /// <summary>Whether an offer of <paramref name="score"/> would be kept (for now).</summary>
+    public bool Takes(float score) => Count < room || !(kept[room - 1].Score <= score);
+
     /// <summary>Offers opponent number <paramref name="index"/>, <paramref name="to"/> from the eye.</summary>
     public void Offer(float score, float distance, Vector3 to, int index)
     {
+        if (!Takes(score))
+        {
+            return;
+        }
+
         if (Count == room)
         {
-            if (kept[room - 1].Score <= score)
-            {
-                return;
-            }
-
             Count--;
         }
 
