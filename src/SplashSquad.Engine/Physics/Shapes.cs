@@ -201,13 +201,17 @@ public static class Shapes
             }
 
             var k = radius / MathF.Sqrt(d2);
-            if (step == 2)
+            var next = Math.Clamp(core + (up * k), bottom, top);
+
+            // Back where the round began (two bodies level with each other start there): every later round
+            // would walk the very same steps, so the last one's answer is this one's.
+            if (step == 2 || BitConverter.SingleToInt32Bits(next) == BitConverter.SingleToInt32Bits(y))
             {
                 onCapsule = new Vector3(low.X + (acrossX * k), core + (up * k), low.Z + (acrossZ * k));
                 return onSegment;
             }
 
-            y = Math.Clamp(core + (up * k), bottom, top);
+            y = next;
         }
     }
 

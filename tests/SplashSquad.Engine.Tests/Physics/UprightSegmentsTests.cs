@@ -31,6 +31,35 @@ public sealed class UprightSegmentsTests
         }
     }
 
+    // A search that stops where a round ends where it began (bodies level, or one standing on the other) must
+    // answer to the bit what walking all the rounds does, standing capsules of a crowd and random ones alike.
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    public void Upright_search_that_stops_early_answers_what_every_round_would(int seed, bool level)
+    {
+        var random = new GameRandom(seed);
+        for (var pair = 0; pair < 500; pair++)
+        {
+            var a = Upright(random, out var b);
+            var low = Upright(random, out var high);
+            if (level)
+            {
+                low.Y = a.Y + random.Range(-0.05f, 0.05f);
+                high.Y = low.Y + (b.Y - a.Y);
+            }
+
+            var radius = random.Range(0.1f, 0.6f);
+            var start = Vector3.Lerp(a, b, random.Value);
+
+            var s = Shapes.SearchUprightCapsule(a, b, low, high, radius, start, out var q);
+
+            var fs = EveryRound(a, b, low, high, radius, start, out var fq);
+            Assert.Equal(Bits(fs), Bits(s));
+            Assert.Equal(Bits(fq), Bits(q));
+        }
+    }
+
     // a-b runs from 0 to 1 m up at the origin; the capsule's core is 1 m long and 0.5 m across: beside it, around it, above it.
     [Theory]
     [InlineData(0.8f, 0f, 0.5f, 0.5f, 0.3f, 0.5f)]
@@ -55,6 +84,41 @@ public sealed class UprightSegmentsTests
         top = bottom + new Vector3(0f, random.Range(0f, 2f), 0f);
         return bottom;
     }
+
+    // The search walked to its last round whatever happens on the way.
+    private static Vector3 EveryRound(Vector3 a, Vector3 b, Vector3 low, Vector3 high, float radius, Vector3 start, out Vector3 onCapsule)
+    {
+        var bottom = MathF.Min(a.Y, b.Y);
+        var top = MathF.Max(a.Y, b.Y);
+        var acrossX = a.X - low.X;
+        var acrossZ = a.Z - low.Z;
+        var across = (acrossX * acrossX) + (acrossZ * acrossZ);
+        var y = start.Y;
+        for (var step = 0; ; step++)
+        {
+            var core = Math.Clamp(y, low.Y, high.Y);
+            var up = y - core;
+            var d2 = across + (up * up);
+            var onSegment = new Vector3(a.X, y, a.Z);
+            if (d2 <= radius * radius)
+            {
+                onCapsule = onSegment;
+                return onSegment;
+            }
+
+            var k = radius / MathF.Sqrt(d2);
+            if (step == 2)
+            {
+                onCapsule = new Vector3(low.X + (acrossX * k), core + (up * k), low.Z + (acrossZ * k));
+                return onSegment;
+            }
+
+            y = Math.Clamp(core + (up * k), bottom, top);
+        }
+    }
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 
     private static (Vector3 OnSegment, Vector3 OnCapsule) General(Vector3 a, Vector3 b, Vector3 low, Vector3 high, float radius, Vector3 start)
     {
