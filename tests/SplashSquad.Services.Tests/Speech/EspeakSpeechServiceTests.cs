@@ -246,11 +246,13 @@ public sealed class EspeakSpeechServiceTests : IDisposable
         speech.RefreshVoices();
         Background.Until(() => runner.Calls.Count(c => c.Arguments[0] == "--voices") == 2);
         Assert.Empty(changes);
-        for (var i = 0; i < 600 && changes.Count == 0; i++)
+
+        // The list is parsed after the second call: on a loaded machine that can take longer than any count of frames.
+        Background.Until(() =>
         {
             w.Step();
-            Thread.Yield();
-        }
+            return changes.Count > 0;
+        });
 
         Assert.Equal([("espeak-ng", Environment.CurrentManagedThreadId)], changes);
         Assert.Empty(speech.GetVoicesForCulture("en-us", fuzzy: true));
