@@ -288,21 +288,27 @@ public sealed class MovingIndex
         return count;
     }
 
-    // The actors of the side whose places lie in the band, four at a time (the places past the last
-    // actor are not numbers, so never in it), in the registry's order.
+    // The actors of the side whose places lie in the band, eight at a time where the machine's vectors
+    // are that wide, else four (the places past the last actor are not numbers, so never in it), in the
+    // registry's order. In a crowd every shot about to leave measures everyone, so the width pays.
     private int MeasureAll(Band band, int side)
     {
         var count = 0;
-        var wanted = Vector128.Create(side);
-        for (var e = 0; e < actorCount; e += 4)
+        var xs = placeX;
+        var zs = placeZ;
+        var sides = actorSides;
+        var into = found;
+        var wide = Vector256.IsHardwareAccelerated;
+        for (var e = 0; e < actorCount; e += wide ? 8 : 4)
         {
-            var x = Vector128.Create(placeX.AsSpan(e, 4));
-            var z = Vector128.Create(placeZ.AsSpan(e, 4));
-            var mine = Vector128.Equals(Vector128.Create(actorSides.AsSpan(e, 4)), wanted);
-            var bits = (band.HoldsFour(x, z).AsInt32() & mine).ExtractMostSignificantBits();
+            var bits = wide
+                ? (band.HoldsEight(Vector256.Create(xs.AsSpan(e, 8)), Vector256.Create(zs.AsSpan(e, 8))).AsInt32() &
+                   Vector256.Equals(Vector256.Create(sides.AsSpan(e, 8)), Vector256.Create(side))).ExtractMostSignificantBits()
+                : (band.HoldsFour(Vector128.Create(xs.AsSpan(e, 4)), Vector128.Create(zs.AsSpan(e, 4))).AsInt32() &
+                   Vector128.Equals(Vector128.Create(sides.AsSpan(e, 4)), Vector128.Create(side))).ExtractMostSignificantBits();
             while (bits != 0)
             {
-                found[count++] = e + BitOperations.TrailingZeroCount(bits);
+                into[count++] = e + BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
             }
         }
@@ -571,7 +577,7 @@ public sealed class MovingIndex
         actorCount = everyone.Count;
         Fit(ref actors, actorCount);
         Fit(ref actorStamps, actorCount);
-        var padded = (actorCount + 3) & ~3;
+        var padded = (actorCount + 7) & ~7;
         Fit(ref placeX, padded);
         Fit(ref placeZ, padded);
         Fit(ref actorSides, padded);
@@ -784,6 +790,15 @@ public sealed class MovingIndex
             var dx = x - (startX + (alongX * t));
             var dz = z - (startZ + (alongZ * t));
             return (dx * dx) + (dz * dz) <= reachSq;
+        }
+
+        // Holds for eight places at once, each worked out as Holds does: all bits set where it does.
+        public Vector256<float> HoldsEight(Vector256<float> x, Vector256<float> z)
+        {
+            var t = Vector256.Min(Vector256.Max((((x - Vector256.Create(startX)) * alongX) + ((z - Vector256.Create(startZ)) * alongZ)) * inverseLengthSq, Vector256<float>.Zero), Vector256<float>.One);
+            var dx = x - (Vector256.Create(startX) + (Vector256.Create(alongX) * t));
+            var dz = z - (Vector256.Create(startZ) + (Vector256.Create(alongZ) * t));
+            return Vector256.LessThanOrEqual((dx * dx) + (dz * dz), Vector256.Create(reachSq));
         }
 
         // Holds for four places at once: all bits set where it does.
