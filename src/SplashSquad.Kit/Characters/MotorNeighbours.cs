@@ -15,8 +15,10 @@ namespace SplashSquad.Kit.Characters;
 /// </summary>
 internal sealed class MotorNeighbours
 {
-    // How far the middle of the capsule may wander from where the neighbours were looked up.
-    private const float Room = 0.2f;
+    // How far the middle of the capsule may wander from where the neighbours were looked up. A move looks after
+    // its step, so only the pushes that follow need room: a tenth of a metre holds a jam's, and keeps fewer of
+    // its bodies in the list.
+    private const float Room = 0.1f;
 
     // Rounding allowance of the box tests: they only ever let through what a closer look then settles.
     private const float Slop = 1e-3f;
