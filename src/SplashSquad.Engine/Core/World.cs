@@ -505,7 +505,7 @@ public sealed class World : IDisposable
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (target, at) = delayedDestroys[i];
-            if (at <= now + CoroutineScheduler.TimeTolerance || target.IsDestroyed)
+            if (at <= now + GameClock.DueTolerance || target.IsDestroyed)
             {
                 destroyQueue.Add(target);
                 delayedDestroys.RemoveAt(i);

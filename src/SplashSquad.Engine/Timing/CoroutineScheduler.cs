@@ -9,9 +9,6 @@ internal sealed class CoroutineScheduler
     // Reusable sequences made with the world: more than a match starts at once.
     private const int Spares = 16;
 
-    /// <summary>Slack for sums of float frame times that land a hair short of a due time.</summary>
-    public const double TimeTolerance = 1e-6;
-
     private readonly List<Coroutine> running = [];
 
     private readonly World world;
@@ -196,7 +193,7 @@ internal sealed class CoroutineScheduler
         for (var i = 0; i < count; i++)
         {
             var call = delayed[i];
-            if (call.Cancelled || call.At > now + TimeTolerance)
+            if (call.Cancelled || call.At > now + GameClock.DueTolerance)
             {
                 continue;
             }
@@ -214,8 +211,8 @@ internal sealed class CoroutineScheduler
     private bool IsDue(Coroutine co) => co.Wait switch
     {
         Coroutine.WaitKind.Frame => true,
-        Coroutine.WaitKind.GameTime => world.Clock.Time >= co.WakeAt - TimeTolerance,
-        Coroutine.WaitKind.RealTime => world.Clock.UnscaledTime >= co.WakeAt - TimeTolerance,
+        Coroutine.WaitKind.GameTime => world.Clock.Time >= co.WakeAt - GameClock.DueTolerance,
+        Coroutine.WaitKind.RealTime => world.Clock.UnscaledTime >= co.WakeAt - GameClock.DueTolerance,
         _ => co.WaitingFor is null || !co.WaitingFor.IsRunning,
     };
 

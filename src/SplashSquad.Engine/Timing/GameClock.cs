@@ -8,6 +8,9 @@ public sealed class GameClock
 {
     public const float DefaultMaxDelta = 0.1f;
 
+    /// <summary>Slack for sums of float frame times that land a hair short of a due time: what is due that much later is due now.</summary>
+    public const double DueTolerance = 1e-6;
+
     public float TimeScale { get; set; } = 1f;
 
     public float MaxDelta { get; set; } = DefaultMaxDelta;

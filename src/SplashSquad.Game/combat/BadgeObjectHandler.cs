@@ -1,6 +1,7 @@
 using SplashSquad.Engine.Audio;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
+using SplashSquad.Engine.Timing;
 using SplashSquad.Engine.UI;
 
 namespace SplashSquad.Game.combat;
@@ -9,9 +10,6 @@ namespace SplashSquad.Game.combat;
 public sealed class BadgeObjectHandler : Component
 {
     private const float RemovalSeconds = 1f;
-
-    // The slack a timed sequence wakes with: summed frame times land a hair short of a due time.
-    private const double WakeSlack = 1e-6;
 
     public Image? BadgeImage;
     public Text? BadgeText;
@@ -48,7 +46,7 @@ public sealed class BadgeObjectHandler : Component
     // A pooled badge is hidden, back in its pool for the next one.
     protected override void Update()
     {
-        if (World.Clock.UnscaledTime < removeAt - WakeSlack)
+        if (World.Clock.UnscaledTime < removeAt - GameClock.DueTolerance)
         {
             return;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SplashSquad.Engine.Core;
 using SplashSquad.Engine.Rendering;
 using SplashSquad.Engine.UI;
+using SplashSquad.Game.combat;
 using SplashSquad.Game.hud;
 using SplashSquad.Game.levels;
 using SplashSquad.Game.match;
@@ -137,7 +138,7 @@ public static class HudBuilder
         reload.GameObject.SetActive(false);
 
         // The notices a reload shows wait hidden beside the template, so the first reload mid-match copies none.
-        Game.combat.EffectPool.For(world).Prewarm(reload.GameObject, ReloadNotices, reload.Transform.Parent);
+        EffectPool.For(world).Prewarm(reload.GameObject, ReloadNotices, reload.Transform.Parent);
         var gaugeBack = Slot(HudWidgets.Box(world, root, HudLayout.PaintGauge.Name, new Color(0f, 0f, 0f, 0.55f), corner: 5f), HudLayout.PaintGauge);
         var gaugeFill = HudWidgets.Box(world, gaugeBack.Transform, "Paint", new Color(0.25f, 0.6f, 1f), corner: 4f);
         gaugeFill.Stretch(2f);
