@@ -29,7 +29,6 @@ public sealed class NPCRifleGunHandler : Component
             return;
         }
 
-        renderer.Materials.Clear();
-        renderer.Materials.AddRange(skin.GunMaterials);
+        renderer.SetMaterials(skin.GunMaterials);
     }
 }

@@ -9,15 +9,19 @@ public class Inventory : Component
 
     public int Count => Weapons.Count;
 
-    // A gun waits hidden on the back or in the bag until drawn; its projectiles are made as the
-    // character comes in, not at a first draw in the middle of play.
+    // A gun waits hidden on the back or in the bag until drawn; its projectiles, and its room in the
+    // frame's lists, are made as the character comes in, not at a first draw in the middle of play.
     protected override void Start()
     {
         for (var i = 0; i < Weapons.Count; i++)
         {
-            if (Weapons[i] is { IsDestroyed: false, Gun: { } gun } && Component.IsAlive(gun))
+            if (Weapons[i] is { IsDestroyed: false, Gun: { } gun } weapon && Component.IsAlive(gun))
             {
                 gun.Ready();
+                if (!weapon.GameObject.ActiveInHierarchy)
+                {
+                    World.MakeRoomFor(weapon.GameObject);
+                }
             }
         }
     }

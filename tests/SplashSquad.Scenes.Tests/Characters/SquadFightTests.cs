@@ -1,5 +1,6 @@
 using System.Numerics;
 using SplashSquad.Engine.Core;
+using SplashSquad.Engine.Rendering;
 using SplashSquad.Game.combat;
 using SplashSquad.Game.levels;
 using SplashSquad.Kit;
@@ -31,6 +32,10 @@ public sealed class SquadFightTests
             Assert.Equal(c.Tag, motor.ActiveGun!.GameObject.Tag);
             var guns = c.GetComponent<NPCRifleGunHandler>()!;
             Assert.Same(guns.BackGunMeshRenderer!.Materials[0], guns.HandGunMeshRenderer!.Materials[0]);
+            var parts = new List<GunSkinSlot>();
+            c.GetComponentsInChildren(parts, includeInactive: true);
+            Assert.NotEmpty(parts);
+            Assert.All(parts, p => Assert.Same(p.Source!.Materials[p.Slot], p.GetComponent<MeshRenderer>()!.Material));
         }
 
         var fallen = 0;
