@@ -86,14 +86,16 @@ public sealed class PhysicsWorld
             return false;
         }
 
+        var dir = direction / MathF.Sqrt(lenSq);
         var q = new RayQuery
         {
             Origin = origin,
-            Direction = direction / MathF.Sqrt(lenSq),
+            Direction = dir,
             LayerMask = layerMask,
             Ignore = ignore,
             Stamp = NextStamp(),
             Best = maxDistance,
+            Slabs = new RaySlabs(origin, dir),
         };
         if (UseGrid)
         {

@@ -15,6 +15,9 @@ internal struct RayQuery
     public Collider? Hit;
     public Vector3 Normal;
 
+    /// <summary>The filed boxes' test for this ray, made once for the whole walk.</summary>
+    public RaySlabs Slabs;
+
     /// <summary>
     /// Tests a static collider met in a grid cell: the ray must cross the box it was filed under
     /// (its padded world bounds) before the shape itself is worth testing.
@@ -26,7 +29,7 @@ internal struct RayQuery
             return;
         }
 
-        if (!c.FiledBounds.CrossedBy(Origin, Direction, Best))
+        if (!Slabs.Cross(c.FiledBounds, Best))
         {
             // Best only shrinks, so a box out of reach now stays out of reach.
             c.QueryStamp = Stamp;

@@ -80,7 +80,7 @@ public sealed class MovingIndex
             return;
         }
 
-        var slabs = new Slabs(origin, dir);
+        var slabs = new RaySlabs(origin, dir);
 
         // Walk the cells under the ray (2D DDA), nearest first.
         var cx = Cell(origin.X);
@@ -808,51 +808,6 @@ public sealed class MovingIndex
             var dx = x - (Vector128.Create(startX) + (Vector128.Create(alongX) * t));
             var dz = z - (Vector128.Create(startZ) + (Vector128.Create(alongZ) * t));
             return Vector128.LessThanOrEqual((dx * dx) + (dz * dz), Vector128.Create(reachSq));
-        }
-    }
-
-    /// <summary>
-    /// The slab test of <see cref="Bounds.CrossedBy"/> with the ray's reciprocal direction worked out once. The
-    /// boxes are widened well past their shapes, so a last-bit difference from dividing never turns away a shape
-    /// the ray meets.
-    /// </summary>
-    private readonly struct Slabs
-    {
-        private const float Parallel = 1e-12f;
-        private readonly Vector3 origin;
-        private readonly Vector3 inverse;
-        private readonly bool alongX, alongY, alongZ;
-
-        public Slabs(Vector3 origin, Vector3 dir)
-        {
-            this.origin = origin;
-            alongX = MathF.Abs(dir.X) < Parallel;
-            alongY = MathF.Abs(dir.Y) < Parallel;
-            alongZ = MathF.Abs(dir.Z) < Parallel;
-            inverse = new Vector3(alongX ? 0f : 1f / dir.X, alongY ? 0f : 1f / dir.Y, alongZ ? 0f : 1f / dir.Z);
-        }
-
-        public bool Cross(in Bounds b, float maxDistance)
-        {
-            var t0 = 0f;
-            var t1 = maxDistance;
-            return Axis(origin.X, inverse.X, alongX, b.Min.X, b.Max.X, ref t0, ref t1) &&
-                   Axis(origin.Y, inverse.Y, alongY, b.Min.Y, b.Max.Y, ref t0, ref t1) &&
-                   Axis(origin.Z, inverse.Z, alongZ, b.Min.Z, b.Max.Z, ref t0, ref t1);
-        }
-
-        private static bool Axis(float o, float inverse, bool parallel, float min, float max, ref float t0, ref float t1)
-        {
-            if (parallel)
-            {
-                return o >= min && o <= max;
-            }
-
-            var ta = (min - o) * inverse;
-            var tb = (max - o) * inverse;
-            t0 = MathF.Max(t0, MathF.Min(ta, tb));
-            t1 = MathF.Min(t1, MathF.Max(ta, tb));
-            return t0 <= t1;
         }
     }
 
