@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SplashSquad.Engine.Physics;
 
@@ -34,6 +35,7 @@ public readonly struct RaySlabs
     }
 
     /// <summary>Whether the ray meets <paramref name="b"/> within <paramref name="maxDistance"/>, as <see cref="Bounds.CrossedBy"/> says.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Cross(in Bounds b, float maxDistance)
     {
         var t0 = 0f;
