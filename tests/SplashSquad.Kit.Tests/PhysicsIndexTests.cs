@@ -186,6 +186,55 @@ public class PhysicsIndexTests
         Assert.Contains(turncoat, opponents);
     }
 
+    public static TheoryData<string, Vector3, Vector3, float, string?, string?> CrowdRays => new()
+    {
+        // case, origin, direction, reach, the body whose tree is ignored, what the ray meets
+        { "two bodies in one place: the first one added", new(0f, 1f, 0f), Vector3.UnitX, 20f, null, "P" },
+        { "the first one ignored: the other", new(0f, 1f, 0f), Vector3.UnitX, 20f, "P", "Q" },
+        { "both short of the reach", new(0f, 1f, 0f), Vector3.UnitX, 4.5f, null, null },
+        { "grazing the pair's side", new(0f, 1f, 0.3999f), Vector3.UnitX, 20f, null, "P" },
+        { "past the pair's side, on to the one behind", new(0f, 1f, 0.41f), Vector3.UnitX, 20f, null, "R" },
+        { "from inside a body, out through the crowd", new(5f, 1f, 0f), Vector3.UnitX, 20f, null, "R" },
+        { "from inside a body to the wall", new(5f, 1f, -0.3f), Vector3.UnitX, 20f, null, "Wall" },
+        { "over every head to the wall", new(0f, 2.5f, 0f), Vector3.UnitX, 20f, null, "Wall" },
+        { "across the crowd's cells", new(-3f, 1.2f, -4f), new(8f, 0f, 4f), 20f, null, "P" },
+        { "through a gap to the far one", new(-3f, 1.2f, 6f), new(12f, 0f, -5.7f), 30f, null, "R" },
+        { "down onto a head", new(9f, 4f, 0.3f), -Vector3.UnitY, 10f, null, "R" },
+        { "the body ignored, down to the floor", new(9f, 4f, 0.3f), -Vector3.UnitY, 10f, "R", "Floor" },
+    };
+
+    // The indexed ray meets what testing every collider in turn meets, to the bit: ties between bodies at one
+    // distance, rays starting inside one, a body's tree left out, and bodies beyond the nearest.
+    [Theory]
+    [MemberData(nameof(CrowdRays))]
+    public void A_ray_through_a_crowd_meets_what_testing_every_collider_meets(string name, Vector3 origin, Vector3 direction, float reach,
+        string? ignored, string? meets)
+    {
+        using var rig = new Rig();
+        rig.Wall(new Vector3(14f, 1.5f, 0f), new Vector3(1f, 3f, 8f));
+        var bodies = new Dictionary<string, Transform>();
+        foreach (var (body, at) in new[] { ("P", new Vector3(5f, 0f, 0f)), ("Q", new Vector3(5f, 0f, 0f)), ("R", new Vector3(9f, 0f, 0.3f)), ("S", new Vector3(2f, 0f, 3f)) })
+        {
+            var go = rig.World.CreateObject(body);
+            go.Transform.Position = at;
+            go.AddComponent<CapsuleCollider>(c => c.Center = new Vector3(0f, 0.9f, 0f));
+            bodies[body] = go.Transform;
+        }
+
+        var physics = KitPhysics.For(rig.World);
+        var ignore = ignored is null ? null : bodies[ignored];
+        physics.UseIndex = true;
+        var indexed = physics.Raycast(origin, direction, out var got, reach, Layers.All, ignore);
+        physics.UseIndex = false;
+        var every = physics.Raycast(origin, direction, out var want, reach, Layers.All, ignore);
+
+        Assert.Equal(meets, every ? want.GameObject.Name : null);
+        Assert.True(indexed == every, name);
+        Assert.Same(want.Collider, got.Collider);
+        Assert.Equal(BitConverter.SingleToInt32Bits(want.Distance), BitConverter.SingleToInt32Bits(got.Distance));
+        Assert.Equal(want.Normal, got.Normal);
+    }
+
     private static float FlatDistance(Vector3 a, Vector3 b, Vector3 p)
     {
         var q = Shapes.ClosestOnSegment(new Vector3(a.X, 0f, a.Z), new Vector3(b.X, 0f, b.Z), new Vector3(p.X, 0f, p.Z));
