@@ -73,6 +73,56 @@ public class PhysicsIndexTests
     }
 
     [Theory]
+    [InlineData(3, 40, 240)]
+    [InlineData(8, 6, 60)]
+    public void Sweeping_every_box_finds_what_walking_the_cells_finds_in_the_same_order(int seed, int perSide, int frames)
+    {
+        using var battle = new Battle(seed, perSide);
+        for (var f = 0; f < frames; f++)
+        {
+            battle.Step();
+        }
+
+        var index = KitPhysics.For(battle.World).Moving;
+        var random = new GameRandom(seed);
+        var everyone = battle.Everyone;
+        var swept = new List<Collider>();
+        var walked = new List<Collider>();
+        for (var i = 0; i < 4000; i++)
+        {
+            // Mostly a look round from inside the crowd, as a mover's; now and then anywhere, or odd numbers.
+            var body = everyone[i % everyone.Count];
+            var center = i % 3 == 0
+                ? new Vector3(Next(random, battle.Width + 4f), Next(random, 6f) + 1f, Next(random, battle.Length + 4f))
+                : body.Transform.Position + new Vector3(Next(random, 1f), 1f + Next(random, 1f), Next(random, 1f));
+            var radius = (i % 61) switch
+            {
+                0 => float.NaN,
+                1 => -1.5f,
+                2 => 0f,
+                3 => 40f,
+                _ => random.Value * (i % 7 == 0 ? 12f : 2f),
+            };
+            if (i % 89 == 0)
+            {
+                center.X = float.NaN;
+            }
+
+            foreach (var exact in new[] { false, true })
+            {
+                swept.Clear();
+                walked.Clear();
+                index.Sweeps = true;
+                Find(index, exact, center, radius, swept, body.Capsule);
+                index.Sweeps = false;
+                Find(index, exact, center, radius, walked, body.Capsule);
+                index.Sweeps = true;
+                Assert.Equal(walked, swept);
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(0.45f)]
     [InlineData(12f)]
     public void Characters_that_moved_this_frame_are_met_where_they_are_now_and_not_where_they_were(float beyondEdge)
@@ -249,6 +299,18 @@ public class PhysicsIndexTests
             var at = registry.IndexOf(a);
             Assert.True(at > last, "found out of the registry's order");
             last = at;
+        }
+    }
+
+    private static void Find(MovingIndex index, bool exact, Vector3 center, float radius, List<Collider> into, Collider? except)
+    {
+        if (exact)
+        {
+            index.Overlap(center, radius, into, Layers.All);
+        }
+        else
+        {
+            index.Near(center, radius, into, Layers.All, except);
         }
     }
 

@@ -31,6 +31,13 @@ public sealed class MovingIndex
     private const float ShapeMargin = 0.1f;
     private const float HeightMargin = 1f;
 
+    // A block measures the ground alone and may round otherwise than one box is tested: it passes a little more, and a hair past nothing.
+    private const float SweepRoom = 1f + (1f / 1024f);
+    private const float SweepHair = 1e-30f;
+
+    // Measuring a block of boxes costs about a quarter of visiting a cell (its list and the entries in it).
+    private const int BlocksPerCell = 4;
+
     // More buckets than an arena has cells, so few cells share one.
     private const int BucketCount = 1024;
 
@@ -43,6 +50,8 @@ public sealed class MovingIndex
     private Bounds[] colliderBounds = new Bounds[64];
     private int[] colliderStamps = new int[64];
     private CellSpan[] colliderSpans = new CellSpan[64];
+    private readonly BoxBlocks boxes = new();
+    private byte[] passed = new byte[8];
     private readonly List<Collider> moved = new(64);
     private int colliderCount;
     private Actor[] actors = new Actor[64];
@@ -149,10 +158,12 @@ public sealed class MovingIndex
     public int Near(Vector3 center, float radius, List<Collider> results, int layerMask, Collider? except = null) =>
         Find(center, radius, results, layerMask, exact: false, except);
 
+    /// <summary>Off, sphere queries always walk the cells: the reference the sweep is tested against.</summary>
+    internal bool Sweeps { get; set; } = true;
+
     private int Find(Vector3 center, float radius, List<Collider> results, int layerMask, bool exact, Collider? except)
     {
         Refresh();
-        var s = NextStamp();
         var r2 = radius * radius;
         var count = 0;
         if (!CellRange(center.X - radius, center.Z - radius, center.X + radius, center.Z + radius, out var x0, out var z0, out var x1, out var z1))
@@ -167,33 +178,72 @@ public sealed class MovingIndex
         }
         else
         {
-            var stamps = colliderStamps;
-            for (var z = z0; z <= z1; z++)
-            {
-                for (var x = x0; x <= x1; x++)
-                {
-                    foreach (var e in CollectionsMarshal.AsSpan(colliderCells.At(x, z)))
-                    {
-                        if (stamps[e] == s)
-                        {
-                            continue;
-                        }
+            var area = new CellSpan(x0, z0, x1, z1);
+            var blocks = (colliderCount + BoxBlocks.Width - 1) / BoxBlocks.Width;
+            count = Sweeps && blocks <= (long)BlocksPerCell * (x1 - x0 + 1) * (z1 - z0 + 1) ? Sweep(center, r2, area, layerMask, exact, except) : Walk(center, r2, area, layerMask, exact, except);
+        }
 
-                        stamps[e] = s;
-                        if (Touches(e, center, r2, layerMask, exact, except))
-                        {
-                            found[count++] = e;
-                        }
+        var into = Extend(results, count);
+        for (var i = 0; i < count; i++)
+        {
+            into[i] = colliders[found[i]];
+        }
+
+        return count;
+    }
+
+    // The colliders in the cells whose boxes come within the sphere, in slot order.
+    private int Walk(Vector3 center, float r2, CellSpan area, int layerMask, bool exact, Collider? except)
+    {
+        var s = NextStamp();
+        var stamps = colliderStamps;
+        var count = 0;
+        for (var z = area.Z0; z <= area.Z1; z++)
+        {
+            for (var x = area.X0; x <= area.X1; x++)
+            {
+                foreach (var e in CollectionsMarshal.AsSpan(colliderCells.At(x, z)))
+                {
+                    if (stamps[e] == s)
+                    {
+                        continue;
+                    }
+
+                    stamps[e] = s;
+                    if (Touches(e, center, r2, layerMask, exact, except))
+                    {
+                        found[count++] = e;
                     }
                 }
             }
         }
 
         SortAscending(found.AsSpan(0, count));
-        var into = Extend(results, count);
-        for (var i = 0; i < count; i++)
+        return count;
+    }
+
+    // Every box measured, a block at a time, in slot order. Those the blocks pass (they give room for rounding)
+    // and a walk over the area's cells would meet are asked the way the walk asks them, so both find the same.
+    private int Sweep(Vector3 center, float r2, CellSpan area, int layerMask, bool exact, Collider? except)
+    {
+        var blocks = passed.AsSpan(0, (colliderCount + BoxBlocks.Width - 1) / BoxBlocks.Width);
+        boxes.Near(center, (r2 * SweepRoom) + SweepHair, blocks);
+        var count = 0;
+        for (var block = 0; block < blocks.Length; block++)
         {
-            into[i] = colliders[found[i]];
+            for (uint bits = blocks[block]; bits != 0; bits &= bits - 1)
+            {
+                var e = (block * BoxBlocks.Width) + BitOperations.TrailingZeroCount(bits);
+                if (e >= colliderCount)
+                {
+                    break;
+                }
+
+                if (Bucket.Meets(colliderSpans[e], area) && Touches(e, center, r2, layerMask, exact, except))
+                {
+                    found[count++] = e;
+                }
+            }
         }
 
         return count;
@@ -560,6 +610,8 @@ public sealed class MovingIndex
         Fit(ref colliderBounds, colliderCount);
         Fit(ref colliderStamps, colliderCount);
         Fit(ref colliderSpans, colliderCount);
+        boxes.Fit(colliderCount);
+        Fit(ref passed, (colliderCount + BoxBlocks.Width - 1) / BoxBlocks.Width);
         Fit(ref found, Math.Max(colliderCount, registry.Actors.Count));
         var any = false;
         for (var e = 0; e < colliderCount; e++)
@@ -567,6 +619,7 @@ public sealed class MovingIndex
             colliders[e] = all[e];
             var b = Widened(all[e]);
             colliderBounds[e] = b;
+            boxes.Set(e, b);
             Include(b, ref any);
             colliderSpans[e] = SpanOf(b);
             colliderCells.Add(e, colliderSpans[e]);
@@ -607,6 +660,7 @@ public sealed class MovingIndex
 
         var b = Widened(colliders[e]);
         colliderBounds[e] = b;
+        boxes.Set(e, b);
         var any = true;
         Include(b, ref any);
         var span = SpanOf(b);
@@ -673,6 +727,34 @@ public sealed class MovingIndex
         }
 
         public List<int> At(int x, int z) => lists[Hash(x, z)];
+
+        // Whether a walk over the area's cells meets an entry of these cells: one of them lies in the area, or
+        // shares a bucket with a cell of it. An entry too large for cells is in every bucket.
+        public static bool Meets(CellSpan span, CellSpan area)
+        {
+            if (area.X0 > area.X1 || area.Z0 > area.Z1)
+            {
+                return false;
+            }
+
+            if (span.IsEverywhere || (span.X0 <= area.X1 && span.X1 >= area.X0 && span.Z0 <= area.Z1 && span.Z1 >= area.Z0))
+            {
+                return true;
+            }
+
+            for (var z = span.Z0; z <= span.Z1; z++)
+            {
+                for (var x = span.X0; x <= span.X1; x++)
+                {
+                    if (SharesBucket(Hash(x, z), area))
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
+        }
 
         public void Add(int entry, CellSpan span)
         {
@@ -752,6 +834,22 @@ public sealed class MovingIndex
             }
 
             list.Add(entry);
+        }
+
+        private static bool SharesBucket(int h, CellSpan area)
+        {
+            for (var z = area.Z0; z <= area.Z1; z++)
+            {
+                for (var x = area.X0; x <= area.X1; x++)
+                {
+                    if (Hash(x, z) == h)
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
         }
 
         private static int Hash(int x, int z) => (int)(((uint)(x * 73856093) ^ (uint)(z * 19349663)) & (BucketCount - 1));
