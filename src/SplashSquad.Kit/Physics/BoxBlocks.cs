@@ -22,10 +22,13 @@ internal sealed class BoxBlocks
 
     private float[] rows = [];
 
+    /// <summary>Whole blocks that hold <paramref name="count"/> boxes.</summary>
+    public static int BlocksFor(int count) => (count + Width - 1) / Width;
+
     /// <summary>Room for <paramref name="count"/> boxes in whole blocks; the places past them hold far boxes.</summary>
     public void Fit(int count)
     {
-        var blocks = (count + Width - 1) / Width;
+        var blocks = BlocksFor(count);
         if (rows.Length < blocks * Rows * Width)
         {
             rows = new float[Math.Max(blocks * Rows * Width, rows.Length * 2)];

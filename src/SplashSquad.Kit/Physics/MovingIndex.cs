@@ -179,8 +179,10 @@ public sealed class MovingIndex
         else
         {
             var area = new CellSpan(x0, z0, x1, z1);
-            var blocks = (colliderCount + BoxBlocks.Width - 1) / BoxBlocks.Width;
-            count = Sweeps && blocks <= (long)BlocksPerCell * (x1 - x0 + 1) * (z1 - z0 + 1) ? Sweep(center, r2, area, layerMask, exact, except) : Walk(center, r2, area, layerMask, exact, except);
+            var blocks = BoxBlocks.BlocksFor(colliderCount);
+            count = Sweeps && blocks <= (long)BlocksPerCell * (x1 - x0 + 1) * (z1 - z0 + 1)
+                ? Sweep(center, r2, area, blocks, layerMask, exact, except)
+                : Walk(center, r2, area, layerMask, exact, except);
         }
 
         var into = Extend(results, count);
@@ -224,9 +226,9 @@ public sealed class MovingIndex
 
     // Every box measured, a block at a time, in slot order. Those the blocks pass (they give room for rounding)
     // and a walk over the area's cells would meet are asked the way the walk asks them, so both find the same.
-    private int Sweep(Vector3 center, float r2, CellSpan area, int layerMask, bool exact, Collider? except)
+    private int Sweep(Vector3 center, float r2, CellSpan area, int blockCount, int layerMask, bool exact, Collider? except)
     {
-        var blocks = passed.AsSpan(0, (colliderCount + BoxBlocks.Width - 1) / BoxBlocks.Width);
+        var blocks = passed.AsSpan(0, blockCount);
         boxes.Near(center, (r2 * SweepRoom) + SweepHair, blocks);
         var count = 0;
         for (var block = 0; block < blocks.Length; block++)
@@ -611,7 +613,7 @@ public sealed class MovingIndex
         Fit(ref colliderStamps, colliderCount);
         Fit(ref colliderSpans, colliderCount);
         boxes.Fit(colliderCount);
-        Fit(ref passed, (colliderCount + BoxBlocks.Width - 1) / BoxBlocks.Width);
+        Fit(ref passed, BoxBlocks.BlocksFor(colliderCount));
         Fit(ref found, Math.Max(colliderCount, registry.Actors.Count));
         var any = false;
         for (var e = 0; e < colliderCount; e++)
